@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Ninefold.Engine;
+
+/// <summary>
+/// Input driven by code: tests and the bot set the pointer and buttons and queue key presses; the
+/// next frame sees them. Positions are window pixels (origin top-left).
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly bool[] _buttons = new bool[3];
+    private readonly List<Key> _keyPresses = new();
+    private readonly List<Touch> _touches = new();
+    private Vector2 _pointer;
+    private float _wheel;
+
+    public Vector2 Pointer => _pointer;
+    public bool IsHeld(int button = 0) => _buttons[button];
+
+    public void MovePointer(Vector2 position) => _pointer = position;
+
+    public void PressPointer(Vector2 position, int button = 0)
+    {
+        _pointer = position;
+        _buttons[button] = true;
+    }
+
+    public void ReleasePointer(int button = 0) => _buttons[button] = false;
+
+    public void ReleasePointer(Vector2 position, int button = 0)
+    {
+        _pointer = position;
+        _buttons[button] = false;
+    }
+
+    public void PressKey(Key key) => _keyPresses.Add(key);
+
+    public void Scroll(float wheel) => _wheel += wheel;
+
+    public void SetTouches(params Touch[] touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    public void Sample(InputState state, Runtime runtime)
+    {
+        state.SetPointer(_pointer);
+        for (int i = 0; i < 3; i++)
+            state.SetButton(i, _buttons[i]);
+        state.SetWheel(_wheel);
+        _wheel = 0f;
+        foreach (var key in _keyPresses)
+            state.PressKey(key);
+        _keyPresses.Clear();
+        if (_touches.Count > 0 || state.TouchCount > 0)
+            state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+    }
+}

@@ -1,0 +1,48 @@
+namespace Ninefold.Engine.Rendering;
+
+/// <summary>The runtime's registry of what can be drawn: cameras, renderers, lights and the scene look.</summary>
+public sealed class RenderWorld
+{
+    private readonly Runtime _runtime;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new(512);
+    private readonly List<Light> _lights = new();
+
+    internal RenderWorld(Runtime runtime) => _runtime = runtime;
+
+    public RenderSettings Settings { get; } = new();
+    public ScreenCapture Capture { get; } = new();
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+            {
+                if (c.IsActiveAndEnabled && c.GameObject.CompareTag("MainCamera"))
+                    return c;
+            }
+            return null;
+        }
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (_cameras.Contains(camera))
+            return;
+        _cameras.Add(camera);
+        SortCameras();
+    }
+
+    /// <summary>Keeps cameras in ascending depth; call after changing a depth.</summary>
+    public void SortCameras() => _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void AddLight(Light l) => _lights.Add(l);
+    internal void RemoveLight(Light l) => _lights.Remove(l);
+}

@@ -1,0 +1,57 @@
+namespace Ninefold.Engine.Rendering;
+
+/// <summary>
+/// An image resource. Its pixels are made by a generator the first time a renderer needs them, so a
+/// headless run never pays for art it does not draw. The renderer keeps its GPU copy in <see cref="Handle"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    private readonly Func<RgbaImage>? _generator;
+    private RgbaImage? _image;
+
+    public Texture2D(string name, int width, int height, Func<RgbaImage> generator)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _generator = generator;
+    }
+
+    public Texture2D(string name, RgbaImage image)
+    {
+        Name = name;
+        Width = image.Width;
+        Height = image.Height;
+        _image = image;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public bool Smooth { get; init; } = true;
+    public bool IsGenerated => _image is not null;
+
+    /// <summary>The pixels, made now if they were not yet.</summary>
+    public RgbaImage Image => _image ??= _generator!();
+
+    /// <summary>Renderer-owned GPU state (for instance a Raylib texture); null until first drawn.</summary>
+    public object? Handle { get; set; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>A picture drawn by a sprite: a texture and its size in world units.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, float pixelsPerUnit)
+    {
+        Texture = texture;
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    public Texture2D Texture { get; }
+    public float PixelsPerUnit { get; }
+    public float WorldWidth => Texture.Width / PixelsPerUnit;
+    public float WorldHeight => Texture.Height / PixelsPerUnit;
+    public string Name => Texture.Name;
+}

@@ -1,0 +1,25 @@
+namespace Ninefold.Engine;
+
+/// <summary>
+/// Process-wide singletons of the game, kept per runtime so that every test host gets its own.
+/// They outlive scene loads.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public T GetOrCreate<T>(Func<T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var made = create();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Set<T>(T value) where T : class => _services[typeof(T)] = value;
+
+    public void Remove<T>() => _services.Remove(typeof(T));
+}

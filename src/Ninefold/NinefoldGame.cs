@@ -1,0 +1,21 @@
+using Ninefold.Content;
+using Ninefold.Engine;
+using Ninefold.Engine.Hosting;
+
+namespace Ninefold;
+
+/// <summary>What the hosts run: the game's content, its scenes, and the bot for --autoplay.</summary>
+public static class NinefoldGame
+{
+    public static GameSetup Create() => new()
+    {
+        Setup = static (runtime, options) => Setup(runtime),
+    };
+
+    /// <summary>Registers content and scenes, and loads the first scene.</summary>
+    public static void Setup(Runtime runtime)
+    {
+        runtime.Scenes.Register(EngineTestScene.Name, EngineTestScene.Build);
+        runtime.Scenes.LoadNow(EngineTestScene.Name);
+    }
+}

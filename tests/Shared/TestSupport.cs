@@ -1,0 +1,104 @@
+using Ninefold.Engine;
+using Ninefold.Engine.Hosting;
+
+namespace Ninefold.Testing;
+
+/// <summary>A fresh data folder per test, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
+
+/// <summary>A headless host over a temporary data folder, with game exceptions surfacing as test failures.</summary>
+public sealed class TestHost : IDisposable
+{
+    private readonly TempFolder? _ownFolder;
+
+    public TestHost(Action<Runtime>? setup = null, string? dataFolder = null, int? seed = 1,
+        PlatformServices? platform = null, List<string>? log = null, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        if (dataFolder is null)
+        {
+            _ownFolder = new TempFolder();
+            dataFolder = _ownFolder.Path;
+        }
+        DataFolder = dataFolder;
+        Log = log ?? new List<string>();
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Seed = seed,
+            DataFolder = dataFolder,
+            RethrowExceptions = true,
+            Platform = platform ?? new RecordingPlatform(),
+            LogSink = (level, line) => { lock (Log) Log.Add(line); },
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        }, setup);
+        Host.Runtime.Log.Console = false;
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public string DataFolder { get; }
+    public List<string> Log { get; }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _ownFolder?.Dispose();
+    }
+}
+
+/// <summary>
+/// A test that needs a real window. Without a display it is skipped, unless NINEFOLD_REQUIRE_DISPLAY=1
+/// makes a missing display a failure (CI sets it).
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Display.Available && !Display.Required)
+            Skip = "No display (set DISPLAY, or run under xvfb-run).";
+    }
+}
+
+public static class Display
+{
+    public static bool Required => Environment.GetEnvironmentVariable("NINEFOLD_REQUIRE_DISPLAY") == "1";
+
+    public static bool Available =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static void Ensure()
+    {
+        if (!Available)
+            throw new InvalidOperationException("A display is required (NINEFOLD_REQUIRE_DISPLAY=1) but none is available.");
+    }
+}
