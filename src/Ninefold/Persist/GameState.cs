@@ -1,0 +1,85 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Ninefold.Game;
+
+namespace Ninefold.Persist;
+
+/// <summary>
+/// The running game: whether one is in progress, the scores, the combo counter, the collection marks
+/// and one entry per settled board cell and tray piece. One instance lives for the whole run (per
+/// engine runtime) and outlives scene reloads. Field order is the order of the saved file.
+/// </summary>
+[Serializable]
+public sealed class GameState
+{
+    public bool gameIsFinish = true;
+    public int recordPoints;
+    public int currentPoints;
+    public int comboCnt;
+    public BlockState?[] blockStates = [];
+    public bool[] blockCollectFlg = new bool[Constant.PIECE_SPRITE_TYPE_ALL_MAX];
+
+    /// <summary>The single instance of this run; not part of the file.</summary>
+    private static GameState? _instance
+    {
+        get => Runtime.Current.Services.Get<GameState>();
+        set
+        {
+            if (value is null)
+                Runtime.Current.Services.Remove<GameState>();
+            else
+                Runtime.Current.Services.Set(value);
+        }
+    }
+
+    public static GameState GetInstance() => _instance ??= new GameState();
+
+    /// <summary>No game in progress, combo 0, every entry emptied (the array keeps its length).</summary>
+    public void ClearArray()
+    {
+        gameIsFinish = true;
+        comboCnt = 0;
+        for (int i = 0; i < blockStates.Length; i++)
+            blockStates[i] = null;
+    }
+
+    /// <summary>Takes over a record read from the file; the collection-mark array itself is shared, not copied.</summary>
+    public void SetData(GameState loaded)
+    {
+        gameIsFinish = loaded.gameIsFinish;
+        comboCnt = loaded.comboCnt;
+        recordPoints = loaded.recordPoints;
+        currentPoints = loaded.currentPoints;
+        blockCollectFlg = loaded.blockCollectFlg;
+        Array.Resize(ref blockStates, loaded.blockStates.Length);
+        Array.Copy(loaded.blockStates, blockStates, loaded.blockStates.Length);
+    }
+
+    /// <summary>One settled board cell (type 12) or one tray piece (its kind, 0 to 11).</summary>
+    [Serializable]
+    public sealed class BlockState
+    {
+        public int type;
+        public int spriteType;
+        public float positionX;
+        public float positionY;
+        public float red;
+        public float green;
+        public float blue;
+
+        public BlockState()
+        {
+        }
+
+        public BlockState(BlockType blockType, Vector2 position, Color color, int spriteType)
+        {
+            type = (int)blockType;
+            this.spriteType = spriteType;
+            positionX = position.X;
+            positionY = position.Y;
+            red = color.R;
+            green = color.G;
+            blue = color.B;
+        }
+    }
+}
