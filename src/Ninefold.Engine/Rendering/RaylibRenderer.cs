@@ -130,7 +130,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas
         for (int i = 0; i < _visible.Count; i++)
         {
             if (_visible[i] is TextMesh t)
-                DrawText(cam, t);
+                UI.TextDrawing.DrawWorld(cam, t);
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -381,23 +381,6 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas
         Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
         Rlgl.End();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    // ------------------------------------------------------------------ text
-
-    private static void DrawText(Camera cam, TextMesh t)
-    {
-        if (string.IsNullOrEmpty(t.Text))
-            return;
-        var screen = cam.WorldToScreenPoint(t.Transform.Position);
-        float unitPixels = cam.PixelHeight / (2f * (cam.Orthographic ? cam.OrthographicSize : 5f));
-        float size = MathF.Max(6f, t.CharacterSize * t.Transform.LossyScale.Y * unitPixels);
-        var font = Raylib.GetFontDefault();
-        var measure = Raylib.MeasureTextEx(font, t.Text, size, size / 10f);
-        var pos = new Vector2(screen.X - measure.X / 2f, screen.Y - measure.Y / 2f);
-        if (t.OutlineColor.A > 0)
-            Raylib.DrawTextEx(font, t.Text, pos + new Vector2(2, 2), size, size / 10f, ToRl(t.OutlineColor));
-        Raylib.DrawTextEx(font, t.Text, pos, size, size / 10f, ToRl(t.Color));
     }
 
     // ------------------------------------------------------------------ overlay
