@@ -105,7 +105,7 @@ internal sealed class TextPainter : IGlyphMetrics
         float top = BlockTop(style.Box, style.Anchor, block.Y);
         bool axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
         float ppu = UiDrawer.PixelsPerUnit(m);
-        float boldShift = _choice.FauxBold && style.Bold ? MathF.Max(1f, size * ppu / 26f) : 0f;
+        float boldShift = style.Bold ? MathF.Max(1f, size * ppu / 28f) : 0f;
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -135,7 +135,7 @@ internal sealed class TextPainter : IGlyphMetrics
                 if (g.SrcW > 0f && g.SrcH > 0f && cp != ' ')
                 {
                     Glyph(d, font, g, m, x, lineTop, k, color, pixelOffset, axisAligned);
-                    if (boldShift > 0f)
+                    if (boldShift > 0f && _choice.FauxBold(font))
                         Glyph(d, font, g, m, x, lineTop, k, color, pixelOffset + new Vector2(boldShift, 0f), axisAligned);
                 }
                 x += g.Advance * k;

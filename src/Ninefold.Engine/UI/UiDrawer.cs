@@ -7,8 +7,9 @@ namespace Ninefold.Engine.UI;
 /// <summary>
 /// Turns the toolkit's shapes, textures and glyphs into Raylib batches in window pixels. Edges get
 /// a one-pixel fade instead of relying on multisampling, so shapes stay smooth at any window size.
-/// Raylib starts a new draw whenever the texture or the primitive kind changes; this class flushes
-/// at those points itself so a texture never leaks into the next primitive.
+/// Everything is drawn as quads (a fan of a convex outline is quads around its first point), with
+/// an explicit texture each time (Raylib's white one for plain shapes), so text and shapes share
+/// one batch without flushes, and the colour is only sent to Raylib when it changes.
 /// </summary>
 internal sealed class UiDrawer
 {
@@ -25,7 +26,9 @@ internal sealed class UiDrawer
     private readonly Color[] _colors = new Color[UiGeometry.MaxPoints];
 
     private uint _texture = uint.MaxValue;
-    private DrawMode _mode = (DrawMode)(-1);
+    private uint _white;
+    private uint _color;
+    private bool _colorKnown;
     private int _screenHeight;
     private bool _clipped;
     private RectF _clip;
@@ -37,8 +40,9 @@ internal sealed class UiDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _white = Rlgl.GetTextureIdDefault();
         _texture = uint.MaxValue;
-        _mode = (DrawMode)(-1);
+        _colorKnown = false;
         _clipped = false;
     }
 
@@ -49,6 +53,7 @@ internal sealed class UiDrawer
             Rlgl.DisableScissorTest();
         _clipped = false;
         _texture = uint.MaxValue;
+        _colorKnown = false;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -70,30 +75,48 @@ internal sealed class UiDrawer
         Rlgl.Scissor(x, _screenHeight - (y + h), w, h);
     }
 
-    private void Use(uint texture, DrawMode mode)
+    // A texture change starts a new draw call inside the batch; no flush is needed as long as
+    // every primitive is a quad (Raylib resets the texture when the primitive kind changes).
+    private void Use(uint texture)
     {
-        if (texture != _texture || mode != _mode)
+        uint id = texture != 0 ? texture : _white;
+        Rlgl.Begin(DrawMode.Quads);
+        if (id != _texture)
         {
-            Rlgl.DrawRenderBatchActive();
-            _texture = texture;
-            _mode = mode;
+            Rlgl.SetTexture(id);
+            _texture = id;
         }
-        Rlgl.Begin(mode);
-        if (texture != 0)
-            Rlgl.SetTexture(texture);
     }
 
-    private static void Vertex(Vector2 p, Color c)
+    private void SetColor(Color c)
     {
+        uint packed = c.R8 | (uint)c.G8 << 8 | (uint)c.B8 << 16 | (uint)c.A8 << 24;
+        if (_colorKnown && packed == _color)
+            return;
+        _color = packed;
+        _colorKnown = true;
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+    }
+
+    private void Vertex(Vector2 p, Color c)
+    {
+        SetColor(c);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void Vertex(Vector2 p, Color c, Vector2 uv)
+    private void Vertex(Vector2 p, Color c, Vector2 uv)
     {
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        SetColor(c);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Emit(Vector2 p, Color c, int i, bool textured)
+    {
+        if (textured)
+            Vertex(p, c, _uv[i]);
+        else
+            Vertex(p, c);
     }
 
     public static float PixelsPerUnit(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
@@ -149,10 +172,9 @@ internal sealed class UiDrawer
     }
 
     /// <summary>
-    /// Fills a convex outline in window pixels with a fan, and fades each edge out over one pixel
-    /// outside it (with a small fan at each corner so the fade has no notches). Edges flagged in
-    /// <paramref name="hardEdges"/> (cuts shared with a neighbouring piece) get no fade, so pieces
-    /// of one fill meet without a seam.
+    /// Fills a convex outline in window pixels with a fan, and fades its edge out over one pixel
+    /// outside it. Edges flagged in <paramref name="hardEdges"/> (cuts shared with a neighbouring
+    /// piece) get no fade, so the pieces of one fill meet without a seam.
     /// </summary>
     private void FillScreen(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> colors, uint texture, ulong hardEdges = 0)
     {
@@ -161,15 +183,43 @@ internal sealed class UiDrawer
             return;
         float orientation = UiGeometry.SignedArea(pts) >= 0f ? 1f : -1f;
         bool textured = texture != 0;
-        var uv = _uv;
-        Use(texture, DrawMode.Triangles);
-        for (int i = 1; i < n - 1; i++)
+        Use(texture);
+        // The fan as quads: (0, i, i+1, i+2) is the two fan triangles (0, i, i+1) and (0, i+1, i+2).
+        for (int i = 1; i < n - 1; i += 2)
         {
-            Emit(pts[0], colors[0], uv, 0, textured);
-            Emit(pts[i], colors[i], uv, i, textured);
-            Emit(pts[i + 1], colors[i + 1], uv, i + 1, textured);
+            int k = Math.Min(i + 2, n - 1);
+            Emit(pts[0], colors[0], 0, textured);
+            Emit(pts[i], colors[i], i, textured);
+            Emit(pts[i + 1], colors[i + 1], i + 1, textured);
+            Emit(pts[k], colors[k], k, textured);
         }
-        // Edge normals (zero for repeated points or hard edges).
+        if (hardEdges == 0)
+            FadeEdges(pts, colors, textured);
+        else
+            FadeEdgesExceptHard(pts, colors, textured, orientation, hardEdges);
+        Rlgl.End();
+    }
+
+    // One quad per edge between the outline and the outline pushed out by mitred offsets.
+    private void FadeEdges(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> colors, bool textured)
+    {
+        int n = pts.Length;
+        UiGeometry.OutwardOffsets(pts, _offsets);
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            Emit(pts[i], colors[i], i, textured);
+            Emit(pts[j], colors[j], j, textured);
+            Emit(pts[j] + _offsets[j] * Fringe, colors[j].WithAlpha(0f), j, textured);
+            Emit(pts[i] + _offsets[i] * Fringe, colors[i].WithAlpha(0f), i, textured);
+        }
+    }
+
+    // Each fading edge gets its own normal (hard edges get none), and a wedge where the fades of two edges part.
+    private void FadeEdgesExceptHard(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> colors, bool textured,
+        float orientation, ulong hardEdges)
+    {
+        int n = pts.Length;
         for (int i = 0; i < n; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
@@ -178,52 +228,31 @@ internal sealed class UiDrawer
             bool hard = i < 64 && (hardEdges & (1UL << i)) != 0;
             _offsets[i] = len > 1e-3f && !hard ? new Vector2(e.Y, -e.X) / len * (orientation * Fringe) : Vector2.Zero;
         }
-        var lastNormal = Vector2.Zero;
-        for (int k = n - 1; k >= 0 && lastNormal == Vector2.Zero; k--)
-            lastNormal = _offsets[k];
+        var before = Vector2.Zero;
+        for (int k = n - 1; k >= 0 && before == Vector2.Zero; k--)
+            before = _offsets[k];
         for (int i = 0; i < n; i++)
         {
-            int j = i + 1 == n ? 0 : i + 1;
             var o = _offsets[i];
             if (o == Vector2.Zero)
                 continue;
+            int j = i + 1 == n ? 0 : i + 1;
             var ci = colors[i];
             var cj = colors[j];
-            var ti = ci.WithAlpha(0f);
-            var tj = cj.WithAlpha(0f);
-            Emit(pts[i], ci, uv, i, textured);
-            Emit(pts[j], cj, uv, j, textured);
-            Emit(pts[j] + o, tj, uv, j, textured);
-            Emit(pts[i], ci, uv, i, textured);
-            Emit(pts[j] + o, tj, uv, j, textured);
-            Emit(pts[i] + o, ti, uv, i, textured);
-        }
-        // Corner joins: between the fade of the edge before a point and the edge after it.
-        var before = lastNormal;
-        for (int i = 0; i < n; i++)
-        {
-            var after = _offsets[i];
-            if (after == Vector2.Zero)
-                continue;
-            if (before != Vector2.Zero && before != after)
+            if (before != Vector2.Zero && Vector2.Dot(before, o) < 0.995f * Fringe * Fringe)
             {
-                var c = colors[i];
-                var t = c.WithAlpha(0f);
-                Emit(pts[i], c, uv, i, textured);
-                Emit(pts[i] + before, t, uv, i, textured);
-                Emit(pts[i] + after, t, uv, i, textured);
+                var corner = ci.WithAlpha(0f);
+                Emit(pts[i], ci, i, textured);
+                Emit(pts[i] + before, corner, i, textured);
+                Emit(pts[i] + o, corner, i, textured);
+                Emit(pts[i] + o, corner, i, textured);
             }
-            before = after;
+            Emit(pts[i], ci, i, textured);
+            Emit(pts[j], cj, j, textured);
+            Emit(pts[j] + o, cj.WithAlpha(0f), j, textured);
+            Emit(pts[i] + o, ci.WithAlpha(0f), i, textured);
+            before = o;
         }
-        Rlgl.End();
-    }
-
-    private static void Emit(Vector2 p, Color c, Vector2[] uv, int i, bool textured)
-    {
-        if (textured)
-            Vertex(p, c, uv[i]);
-        else
-            Vertex(p, c);
     }
 
     /// <summary>
@@ -236,13 +265,15 @@ internal sealed class UiDrawer
         if (n < 3)
             return;
         UiGeometry.OutwardOffsets(pts, _offsets);
-        Use(0, DrawMode.Triangles);
+        Use(0);
         var first = pts[0] - _offsets[0] * softness;
-        for (int i = 1; i < n - 1; i++)
+        for (int i = 1; i < n - 1; i += 2)
         {
+            int k = Math.Min(i + 2, n - 1);
             Vertex(first, colors[0]);
             Vertex(pts[i] - _offsets[i] * softness, colors[i]);
             Vertex(pts[i + 1] - _offsets[i + 1] * softness, colors[i + 1]);
+            Vertex(pts[k] - _offsets[k] * softness, colors[k]);
         }
         for (int i = 0; i < n; i++)
         {
@@ -289,7 +320,7 @@ internal sealed class UiDrawer
         UiGeometry.OutwardOffsets(_screen.AsSpan(0, n), _offsets);
         float h = Fringe * 0.5f;
         var clear = color.WithAlpha(0f);
-        Use(0, DrawMode.Triangles);
+        Use(0);
         for (int i = 0; i < n; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
@@ -303,10 +334,12 @@ internal sealed class UiDrawer
     }
 
     // A quad a0-a1-b1-b0 whose "a" side has colour ca and "b" side cb.
-    private static void Band(Vector2 a0, Vector2 a1, Vector2 b1, Vector2 b0, Color ca, Color cb)
+    private void Band(Vector2 a0, Vector2 a1, Vector2 b1, Vector2 b0, Color ca, Color cb)
     {
-        Vertex(a0, ca); Vertex(a1, ca); Vertex(b1, cb);
-        Vertex(a0, ca); Vertex(b1, cb); Vertex(b0, cb);
+        Vertex(a0, ca);
+        Vertex(a1, ca);
+        Vertex(b1, cb);
+        Vertex(b0, cb);
     }
 
     private static RectF Inset(RectF r, float d) =>
@@ -368,7 +401,7 @@ internal sealed class UiDrawer
         int segs = Math.Clamp((int)MathF.Ceiling(UiGeometry.SegmentsForQuarter(radius * ppu) * MathF.Abs(a1 - a0) / (MathF.PI / 2f)), 2, 64);
         float ro = radius + width * 0.5f, ri = radius - width * 0.5f;
         var clear = color.WithAlpha(0f);
-        Use(0, DrawMode.Triangles);
+        Use(0);
         float h = Fringe * 0.5f;
         for (int i = 0; i < segs; i++)
         {
@@ -400,7 +433,7 @@ internal sealed class UiDrawer
     public void TexturedQuad(uint texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
         Vector2 uvTl, Vector2 uvBr, Color color)
     {
-        Use(texture, DrawMode.Quads);
+        Use(texture);
         Vertex(tl, color, uvTl);
         Vertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
         Vertex(br, color, uvBr);

@@ -1,4 +1,5 @@
 using Ninefold.Engine.Hosting;
+using Ninefold.Engine.UI;
 using Ninefold.Testing;
 
 namespace Ninefold.Engine.Tests.UI;
@@ -38,5 +39,25 @@ public class UiWindowTests
 
         var landscape = Render("ui-demo-960x540.png", 960, 540, japanese: false);
         Assert.True(PngProbe.DistinctColours(landscape).Distinct > 40);
+        Assert.True(PngProbe.Difference(portrait, Render("ui-demo-1080x1920.png", 1080, 1920, japanese: false)) == 1.0);
+    }
+
+    private static bool JapaneseFontInstalled()
+    {
+        var quiet = new Logger { Console = false };
+        foreach (var candidate in FontLocator.FindCjk(quiet).Regular)
+        {
+            if (FontFile.TryLoad(candidate.Path, candidate.Index, quiet)?.Has('あ') == true)
+                return true;
+        }
+        return false;
+    }
+
+    [WindowFact]
+    public void The_demo_popup_renders_in_japanese_when_a_japanese_font_is_installed()
+    {
+        Display.Ensure();
+        var shot = Render("ui-demo-ja-540x960.png", 540, 960, japanese: JapaneseFontInstalled());
+        Assert.True(PngProbe.DistinctColours(shot).Distinct > 40);
     }
 }

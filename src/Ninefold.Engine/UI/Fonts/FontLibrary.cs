@@ -5,19 +5,25 @@ namespace Ninefold.Engine.UI;
 /// <summary>The faces one piece of text draws with at one size: the main one, a fallback for what it lacks, and Raylib's own.</summary>
 internal readonly struct FontChoice
 {
-    public FontChoice(LoadedFont? primary, LoadedFont? secondary, LoadedFont builtIn, bool fauxBold)
+    private readonly bool _primaryFaux, _secondaryFaux, _builtInFaux;
+
+    public FontChoice(LoadedFont? primary, LoadedFont? secondary, LoadedFont builtIn, bool primaryFaux, bool secondaryFaux, bool builtInFaux)
     {
         Primary = primary;
         Secondary = secondary;
         BuiltIn = builtIn;
-        FauxBold = fauxBold;
+        _primaryFaux = primaryFaux;
+        _secondaryFaux = secondaryFaux;
+        _builtInFaux = builtInFaux;
     }
 
     public LoadedFont? Primary { get; }
     public LoadedFont? Secondary { get; }
     public LoadedFont BuiltIn { get; }
-    /// <summary>Bold was asked for and no bold face exists: the glyphs are drawn twice, a pixel apart.</summary>
-    public bool FauxBold { get; }
+
+    /// <summary>Bold was asked for and this font is no bold face: its glyphs are drawn twice, a pixel apart.</summary>
+    public bool FauxBold(LoadedFont font) =>
+        ReferenceEquals(font, Primary) ? _primaryFaux : ReferenceEquals(font, Secondary) ? _secondaryFaux : _builtInFaux;
 
     /// <summary>The font and glyph that draw a character: the main face, the fallback, Raylib's font, else '?'.</summary>
     public bool Resolve(int codepoint, out LoadedFont font, out int glyph)
@@ -45,8 +51,9 @@ internal readonly struct FontChoice
 /// The fonts of one runtime's window. Font files are found once, on the first frame that draws
 /// text; faces are rasterised by Raylib at the pixel size text is actually drawn (rounded up to a
 /// size bucket, so a scale tween does not load a font per frame) with exactly the characters the
-/// texts need, and again when new characters appear. Japanese takes a CJK face as its main font
-/// when one is installed; otherwise CJK characters fall back to it when it exists.
+/// texts need, and again when new characters appear. A Japanese-capable CJK face is looked for
+/// when the language is Japanese (or Japanese characters appear) and draws every character the
+/// Latin face lacks.
 /// </summary>
 public sealed class FontLibrary
 {
@@ -63,7 +70,7 @@ public sealed class FontLibrary
     private readonly List<LoadedFont> _loaded = new();
     private FontFile? _regular, _bold, _cjk, _cjkBold;
     private bool _latinLocated, _cjkLocated;
-    private bool _needsCjk, _cjkNeedsLatin;
+    private bool _needsCjk;
     private LoadedFont? _builtIn;
     private long _frame;
     private int _scanned;
@@ -103,25 +110,20 @@ public sealed class FontLibrary
             LocateCjk();
         int bucket = BucketFor(pixelSize);
         var builtIn = BuiltIn();
-        FontFile? main, other;
-        bool fauxBold;
-        if (japanese && _cjk is not null)
+        // Latin letters and digits read best in the Latin face (Japanese faces often space them
+        // evenly); kana, kanji and full-width marks come from the CJK face.
+        var latin = bold ? _bold ?? _regular : _regular;
+        var cjk = _needsCjk || japanese ? (bold ? _cjkBold ?? _cjk : _cjk) : null;
+        var primary = latin is null ? null : Get(latin, bucket);
+        var secondary = cjk is null ? null : Get(cjk, bucket);
+        bool primaryFaux = bold && !ReferenceEquals(latin, _bold);
+        bool secondaryFaux = bold && !ReferenceEquals(cjk, _cjkBold);
+        if (primary is null)
         {
-            main = bold ? _cjkBold ?? _cjk : _cjk;
-            fauxBold = bold && _cjkBold is null;
-            other = _cjkNeedsLatin ? (bold ? _bold ?? _regular : _regular) : null;
+            (primary, secondary) = (secondary, null);
+            primaryFaux = secondaryFaux;
         }
-        else
-        {
-            main = bold ? _bold ?? _regular : _regular;
-            fauxBold = bold && _bold is null;
-            other = _needsCjk ? (bold ? _cjkBold ?? _cjk : _cjk) : null;
-        }
-        var primary = main is null ? null : Get(main, bucket);
-        var secondary = other is null ? null : Get(other, bucket);
-        if (main is not null && primary is null)
-            fauxBold = false;
-        return new FontChoice(primary, secondary, builtIn, fauxBold || (bold && primary is null));
+        return new FontChoice(primary, secondary, builtIn, primaryFaux, secondaryFaux, bold);
     }
 
     private LoadedFont BuiltIn()
@@ -194,10 +196,8 @@ public sealed class FontLibrary
         {
             int cp = set[i];
             bool inLatin = _regular?.Has(cp) ?? false;
-            if (!inLatin && IsCjk(cp))
+            if (!inLatin && (IsCjk(cp) || _regular is null))
                 _needsCjk = true;
-            if (_cjk is not null && !_cjk.Has(cp) && inLatin)
-                _cjkNeedsLatin = true;
         }
         _scanned = set.Count;
         Touch(_regular);

@@ -61,15 +61,68 @@ internal static class FontLocator
         FontRef? bold = null;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            if (FcMatch("sans-serif:lang=ja", log) is { } r)
+            var listed = Run("fc-list", log, ":lang=ja", "-f", "%{file}|%{index}|%{spacing}|%{family}|%{style}\n");
+            if (listed is not null)
+                (regular, bold) = RankJapanese(listed);
+            if (FcMatch("sans-serif:lang=ja", log) is { } r && !regular.Contains(r))
                 regular.Add(r);
-            if (FcMatch("sans-serif:lang=ja:bold", log) is { } b && (regular.Count == 0 || b.Path != regular[0].Path))
-                bold = b;
         }
         if (ByName(CjkRegularNames) is { } named)
             regular.Add(named);
         bold ??= ByName(CjkBoldNames);
         return (regular, bold);
+    }
+
+    /// <summary>
+    /// Orders the faces fontconfig lists for Japanese: proportional Japanese gothic faces first,
+    /// monospaced ones last; a bold face is picked the same way.
+    /// </summary>
+    internal static (List<FontRef> Regular, FontRef? Bold) RankJapanese(string listing)
+    {
+        var regular = new List<(int Score, FontRef Ref)>();
+        (int Score, FontRef Ref)? bold = null;
+        foreach (var raw in listing.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = raw.Split('|');
+            if (parts.Length < 5 || !IsOutlineFont(parts[0]))
+                continue;
+            var at = new FontRef(parts[0], int.TryParse(parts[1], out var i) ? i : 0);
+            string family = parts[3], style = parts[4];
+            int score = 0;
+            if (parts[2] is "" or "0")
+                score += 4;
+            if (family.Contains("JP", StringComparison.Ordinal) || family.Contains("Gothic", StringComparison.OrdinalIgnoreCase)
+                || family.Contains("ゴシック", StringComparison.Ordinal))
+                score += 3;
+            if (family.Contains("Sans", StringComparison.OrdinalIgnoreCase))
+                score += 2;
+            if (family.Contains("Mono", StringComparison.OrdinalIgnoreCase))
+                score -= 10;
+            bool isBold = style.Contains("Bold", StringComparison.OrdinalIgnoreCase) || style.Contains("W6", StringComparison.Ordinal);
+            bool isPlain = !isBold && !ContainsAny(style, "Light", "Thin", "Black", "Heavy", "Medium", "Italic", "Oblique", "DemiLight");
+            if (isPlain)
+                regular.Add((score, at));
+            else if (isBold && (bold is null || score > bold.Value.Score))
+                bold = (score, at);
+        }
+        regular.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+        var ordered = new List<FontRef>(regular.Count);
+        foreach (var r in regular)
+        {
+            if (!ordered.Contains(r.Ref))
+                ordered.Add(r.Ref);
+        }
+        return (ordered, bold?.Ref);
+    }
+
+    private static bool ContainsAny(string s, params string[] words)
+    {
+        foreach (var w in words)
+        {
+            if (s.Contains(w, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
     }
 
     private static FontRef? FcMatch(string pattern, Logger log)
