@@ -83,4 +83,36 @@ public class FontFileTests
         }
         Assert.Null(FontFile.TryLoad("/no/such/font.ttf", 0, Quiet));
     }
+
+    [Theory]
+    [InlineData(24f, 24)]
+    [InlineData(24.4f, 24)]  // a hair larger is drawn from the 24 px face, enlarged under 2%
+    [InlineData(25f, 26)]
+    [InlineData(7f, 8)]
+    [InlineData(5000f, 320)]
+    public void Text_is_rasterised_at_the_nearest_size_bucket_that_does_not_blur_it(float pixels, int bucket)
+    {
+        Assert.Equal(bucket, FontLibrary.BucketSizes[FontLibrary.BucketFor(pixels)]);
+    }
+
+    [Fact]
+    public void Japanese_faces_are_ranked_proportional_gothic_first_and_monospaced_last()
+    {
+        const string listing = """
+            /f/NotoSansCJK-Regular.ttc|5|90|Noto Sans Mono CJK JP|Regular
+            /f/NotoSansCJK-Regular.ttc|0||Noto Sans CJK JP,Noto Sans CJK JP Regular|Regular
+            /f/NotoSansCJK-Bold.ttc|0||Noto Sans CJK JP,Noto Sans CJK JP Bold|Bold
+            /f/NotoSansCJK-Light.ttc|0||Noto Sans CJK JP Light|Light
+            /f/ipag.ttf|0|90|IPAGothic,IPAゴシック|Regular
+            /f/ipagp.ttf|0||IPAPGothic,IPA Pゴシック|Regular
+            /f/readme.txt|0||Nothing|Regular
+            """;
+        var (regular, bold) = FontLocator.RankJapanese(listing);
+        Assert.Equal(new FontRef("/f/NotoSansCJK-Regular.ttc", 0), regular[0]);
+        Assert.Equal("/f/ipagp.ttf", regular[1].Path);
+        Assert.Equal("/f/NotoSansCJK-Regular.ttc", regular[^1].Path);
+        Assert.Equal(5, regular[^1].Index);
+        Assert.DoesNotContain(regular, r => r.Path.Contains("Light") || r.Path.EndsWith(".txt"));
+        Assert.Equal(new FontRef("/f/NotoSansCJK-Bold.ttc", 0), bold);
+    }
 }

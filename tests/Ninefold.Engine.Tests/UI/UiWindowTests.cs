@@ -1,6 +1,9 @@
+using System.Numerics;
 using Ninefold.Engine.Hosting;
+using Ninefold.Engine.Rendering;
 using Ninefold.Engine.UI;
 using Ninefold.Testing;
+using Raylib_cs;
 
 namespace Ninefold.Engine.Tests.UI;
 
@@ -9,7 +12,10 @@ public class UiWindowTests
 {
     public static string OutputPath(string name) => Path.Combine(AppContext.BaseDirectory, name);
 
-    private static string Render(string name, int width, int height, bool japanese)
+    private static string Render(string name, int width, int height, bool japanese) =>
+        Render(name, width, height, runtime => UiDemoScreen.Build(runtime, japanese));
+
+    private static string Render(string name, int width, int height, Action<Runtime> scene)
     {
         var shot = OutputPath(name);
         File.Delete(shot);
@@ -19,7 +25,7 @@ public class UiWindowTests
         {
             Setup = (runtime, _) =>
             {
-                runtime.Scenes.Register("demo", _ => UiDemoScreen.Build(runtime, japanese));
+                runtime.Scenes.Register("demo", _ => scene(runtime));
                 runtime.Scenes.LoadNow("demo");
             },
         };
@@ -39,7 +45,55 @@ public class UiWindowTests
 
         var landscape = Render("ui-demo-960x540.png", 960, 540, japanese: false);
         Assert.True(PngProbe.DistinctColours(landscape).Distinct > 40);
-        Assert.True(PngProbe.Difference(portrait, Render("ui-demo-1080x1920.png", 1080, 1920, japanese: false)) == 1.0);
+        var large = Render("ui-demo-1080x1920.png", 1080, 1920, japanese: false);
+        Assert.True(PngProbe.DistinctColours(large).Distinct > 40);
+    }
+
+    [WindowFact]
+    public void World_text_draws_with_the_ui_fonts_at_its_world_place()
+    {
+        Display.Ensure();
+        var shot = Render("ui-world-text.png", 270, 480, _ =>
+        {
+            var camObj = new GameObject("cam") { Tag = "MainCamera" };
+            camObj.Transform.Position = new Vector3(0, 0, -10);
+            var cam = camObj.AddComponent<Camera>();
+            cam.OrthographicSize = 8.9f;
+            cam.Clear = CameraClear.SolidColor;
+            cam.Background = UiPalette.SkyTop;
+            var text = new GameObject("PlusScore").AddComponent<TextMesh>();
+            text.Transform.Position = new Vector3(0, 4, 0);
+            text.Text = "+ 18";
+            text.CharacterSize = 1.5f;
+            text.Color = UiPalette.Gold;
+            text.OutlineColor = Color.Black;
+        });
+        // Gold pixels in the upper half around x = 0, y = 4 (a quarter of the way down), none at the bottom.
+        int gold = 0, goldLow = 0;
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 200 && c.G > 170 && c.B < 120)
+                    {
+                        if (y < image.Height / 2)
+                            gold++;
+                        else
+                            goldLow++;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Assert.True(gold > 100, $"only {gold} gold pixels where the text should be");
+        Assert.Equal(0, goldLow);
     }
 
     private static bool JapaneseFontInstalled()
