@@ -49,6 +49,45 @@ public class UiWindowTests
         Assert.True(PngProbe.DistinctColours(large).Distinct > 40);
     }
 
+    /// <summary>Swaps a label to characters no font holds yet, then looks whether the face got them.</summary>
+    private sealed class TextSwap : Behaviour
+    {
+        public UiLabel? Label;
+        public bool? Before, After;
+        private int _frame;
+
+        protected override void LateUpdate()
+        {
+            _frame++;
+            if (_frame == 5)
+            {
+                Before = FaceHas('Ω');
+                Label!.Text = "Ω €";
+            }
+            if (_frame == 8)
+                After = FaceHas('Ω') && FaceHas('€');
+        }
+
+        private bool FaceHas(int codepoint) =>
+            Runtime.Ui.Fonts is { } fonts && fonts.Choose(false, Label!.FontSize * 0.5f).Primary?.TryGlyph(codepoint, out _) == true;
+    }
+
+    [WindowFact]
+    public void New_characters_in_a_label_are_rasterised_by_the_next_frame()
+    {
+        Display.Ensure();
+        TextSwap? swap = null;
+        Render("ui-new-characters.png", 540, 960, _ =>
+        {
+            var root = UiFactory.Root();
+            var label = UiFactory.Label(root.Transform, "Label", "ABC", 120, Color.White);
+            swap = label.GameObject.AddComponent<TextSwap>();
+            swap.Label = label;
+        });
+        Assert.False(swap!.Before);
+        Assert.True(swap.After);
+    }
+
     [WindowFact]
     public void World_text_draws_with_the_ui_fonts_at_its_world_place()
     {
