@@ -1,0 +1,71 @@
+using System.Buffers;
+using Ninefold.Engine;
+using Ninefold.Engine.Storage;
+using Ninefold.Persist;
+
+namespace Ninefold.Game;
+
+// Writing and reading the saved game.
+public sealed partial class GameManager
+{
+    public const string SaveFileName = "GameState.data";
+
+    // Problem lines written for one damaged file before the rest are only counted.
+    private const int MaxProblemLines = 10;
+
+    // Piece kinds a saved tray piece may name: one template per BlockType before Single.
+    private const int SavedPieceKinds = (int)BlockType.Single;
+
+    // Reused for every save so that writing after a drop allocates nothing once it has grown.
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
+
+    public string SavePath => Path.Combine(Runtime.DataFolder, SaveFileName);
+
+    /// <summary>Writes the record to the saved-game file, replacing it atomically. A failed write is logged; the old file stays.</summary>
+    public void SaveGameState()
+    {
+        Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
+        _saveBuffer.ResetWrittenCount();
+        GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
+        try
+        {
+            AtomicFile.Write(SavePath, _saveBuffer.WrittenSpan);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Notice($"Could not save the game to {SavePath}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads the saved-game file into the record. No file: the record stays as it is. A file that cannot
+    /// be used at all is set aside and the record stays as if there had been none; entries that cannot be
+    /// restored are dropped, each with a line in the log.
+    /// </summary>
+    public void LoadGameState() => LoadGameState(SavedPieceKinds);
+
+    /// <param name="templateCount">The number of piece templates, so that a tray piece names one of them.</param>
+    public void LoadGameState(int templateCount)
+    {
+        var path = SavePath;
+        if (!File.Exists(path))
+            return;
+        var result = GameStateReader.ReadFile(path, templateCount);
+        if (result.State is null)
+        {
+            AtomicFile.SetAside(path, Runtime.Log, result.Failure ?? "unreadable");
+            return;
+        }
+        LogProblems(result.Problems);
+        GameState.GetInstance().SetData(result.State);
+    }
+
+    private static void LogProblems(IReadOnlyList<string> problems)
+    {
+        int shown = Math.Min(problems.Count, MaxProblemLines);
+        for (int i = 0; i < shown; i++)
+            Log.Notice(SaveFileName + ": " + problems[i]);
+        if (problems.Count > shown)
+            Log.Notice($"{SaveFileName}: {problems.Count - shown} more problems");
+    }
+}
