@@ -7,6 +7,8 @@ namespace Ninefold.Persist;
 /// </summary>
 public sealed class GameStateReadResult
 {
+    private const int MaxReasonLength = 160;
+
     private GameStateReadResult(GameState? state, string? failure, IReadOnlyList<string> problems)
     {
         State = state;
@@ -25,5 +27,17 @@ public sealed class GameStateReadResult
 
     public static GameStateReadResult Read(GameState state, IReadOnlyList<string> problems) => new(state, null, problems);
 
-    public static GameStateReadResult Unusable(string reason) => new(null, reason, []);
+    /// <summary>A refusal. The reason may quote the file, so it is cut short and kept to one printable line.</summary>
+    public static GameStateReadResult Unusable(string reason) => new(null, Printable(reason), []);
+
+    private static string Printable(string text)
+    {
+        if (text.Length > MaxReasonLength)
+            text = text[..MaxReasonLength] + "…";
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (int i = 0; i < span.Length; i++)
+                span[i] = char.IsControl(source[i]) || char.IsSurrogate(source[i]) ? '?' : source[i];
+        });
+    }
 }
