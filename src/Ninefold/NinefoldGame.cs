@@ -15,7 +15,7 @@ public static class NinefoldGame
     /// <summary>Registers content and scenes, and loads the first scene.</summary>
     public static void Setup(Runtime runtime)
     {
-        runtime.Scenes.Register(EngineTestScene.Name, EngineTestScene.Build);
-        runtime.Scenes.LoadNow(EngineTestScene.Name);
+        GameContent.Register(runtime);
+        runtime.Scenes.LoadNow(MainScene.Name);
     }
 }
