@@ -27,6 +27,8 @@ internal static class Motion
     {
         if (delay > 0f)
             yield return new WaitForSeconds(delay);
+        else
+            yield return null;
         var start = target.Transform.LocalRotation;
         float elapsed = 0f;
         while (true)
@@ -43,11 +45,12 @@ internal static class Motion
     private static IEnumerator Animate(GameObject target, float seconds, float delay, EaseType ease, Vector3 from, Vector3 to,
         Action<Transform, Vector3> set, Func<Transform, Vector3> get)
     {
+        // Tweens move from the next frame on, like the engine's own.
         if (delay > 0f)
-        {
             yield return new WaitForSeconds(delay);
-            from = get(target.Transform);
-        }
+        else
+            yield return null;
+        from = get(target.Transform);
         float elapsed = 0f;
         while (true)
         {
