@@ -13,9 +13,6 @@ public sealed partial class GameManager
     // Problem lines written for one damaged file before the rest are only counted.
     private const int MaxProblemLines = 10;
 
-    // Piece kinds a saved tray piece may name: one template per BlockType before Single.
-    private const int SavedPieceKinds = (int)BlockType.Single;
-
     // Reused for every save so that writing after a drop allocates nothing once it has grown.
     private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
 
@@ -42,9 +39,9 @@ public sealed partial class GameManager
     /// be used at all is set aside and the record stays as if there had been none; entries that cannot be
     /// restored are dropped, each with a line in the log.
     /// </summary>
-    public void LoadGameState() => LoadGameState(SavedPieceKinds);
+    public void LoadGameState() => LoadGameState(_blocks.Length);
 
-    /// <param name="templateCount">The number of piece templates, so that a tray piece names one of them.</param>
+    /// <param name="templateCount">The number of piece templates: a saved tray piece must name one of them.</param>
     public void LoadGameState(int templateCount)
     {
         var path = SavePath;

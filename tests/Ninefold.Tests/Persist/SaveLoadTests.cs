@@ -1,4 +1,5 @@
 using Ninefold.Engine;
+using Ninefold.Content;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Testing;
@@ -13,7 +14,9 @@ public class SaveLoadTests
     {
         var holder = new GameObject("GameManager");
         holder.SetActive(false);
-        return holder.AddComponent<GameManager>();
+        var controller = holder.AddComponent<GameManager>();
+        controller._blocks = MainScene.Templates;
+        return controller;
     }
 
     private static GameState Record(int recordPoints = 777)
@@ -114,7 +117,7 @@ public class SaveLoadTests
         state.blockStates = [.. state.blockStates, .. Enumerable.Range(0, 25).Select(i => SaveRecords.Piece(40 + i, 0))];
         File.WriteAllBytes(controller.SavePath, GameStateWriter.ToArray(state));
 
-        controller.LoadGameState(templateCount: 12);
+        controller.LoadGameState();
 
         Assert.Equal(8, GameState.GetInstance().blockStates.Length);
         Assert.Equal(11, host.Log.Count);
