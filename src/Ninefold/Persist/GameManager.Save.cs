@@ -21,7 +21,7 @@ public sealed partial class GameManager
     /// <summary>Writes the record to the saved-game file, replacing it atomically. A failed write is logged; the old file stays.</summary>
     public void SaveGameState()
     {
-        Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
+        Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
         _saveBuffer.ResetWrittenCount();
         GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
         try
@@ -30,7 +30,7 @@ public sealed partial class GameManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Notice($"Could not save the game to {SavePath}: {ex.Message}");
+            Runtime.Log.Notice($"Could not save the game to {SavePath}: {ex.Message}");
         }
     }
 
@@ -57,12 +57,12 @@ public sealed partial class GameManager
         GameState.GetInstance().SetData(result.State);
     }
 
-    private static void LogProblems(IReadOnlyList<string> problems)
+    private void LogProblems(IReadOnlyList<string> problems)
     {
         int shown = Math.Min(problems.Count, MaxProblemLines);
         for (int i = 0; i < shown; i++)
-            Log.Notice(SaveFileName + ": " + problems[i]);
+            Runtime.Log.Notice(SaveFileName + ": " + problems[i]);
         if (problems.Count > shown)
-            Log.Notice($"{SaveFileName}: {problems.Count - shown} more problems");
+            Runtime.Log.Notice($"{SaveFileName}: {problems.Count - shown} more problems");
     }
 }

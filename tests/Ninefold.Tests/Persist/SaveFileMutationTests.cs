@@ -14,12 +14,13 @@ public class SaveFileMutationTests
     private const long MostBytesForOneMutant = 16L << 20;
 
     [Fact]
-    public void Mutated_files_never_escape_the_reader_nor_yield_an_impossible_board()
+    public async Task Mutated_files_never_escape_the_reader_nor_yield_an_impossible_board()
     {
         // A generous limit only to turn a hang into a failure; it is not a speed goal.
         var run = Task.Run(RunMutants);
-        Assert.True(run.Wait(TimeSpan.FromMinutes(2)), "reading the mutants did not finish");
-        var (accepted, averageBytes, mostBytes) = run.Result;
+        var first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2)));
+        Assert.True(first == run, "reading the mutants did not finish");
+        var (accepted, averageBytes, mostBytes) = await run;
 
         Assert.InRange(averageBytes, 0, AverageBytesPerMutant);
         Assert.InRange(mostBytes, 0, MostBytesForOneMutant);
