@@ -148,7 +148,7 @@ internal sealed class ActiveTween
     }
 
     /// <summary>The number an update message carries: the value of a value request, else the eased fraction.</summary>
-    public float UpdateArgument(float e) => Kind == TweenKind.Value ? From + (To - From) * e : e;
+    public float UpdateArgument(float e) => Kind == TweenKind.Value ? From * (1f - e) + To * e : e;   // exact at both ends
 
     /// <summary>A shake that stops early or ends puts the object back where the shake found it.</summary>
     public void RemoveShakeOffset()
