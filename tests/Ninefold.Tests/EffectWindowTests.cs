@@ -6,9 +6,6 @@ using static Ninefold.Tests.EffectShowcase;
 
 namespace Ninefold.Tests;
 
-[CollectionDefinition("Window", DisableParallelization = true)]
-public class WindowCollection;
-
 [Collection("Window")]
 public class EffectWindowTests
 {

@@ -38,7 +38,7 @@ public sealed class ScreenFadeManager : Behaviour
                 return existing;
             runtime.Log.Info("Create Singleton Instance.");
             var made = new GameObject(ObjectName).AddComponent<ScreenFadeManager>();
-            runtime.Services.Set(made);
+            runtime.Services.Set(made);   // at once: inside a scene build, Awake comes later
             return made;
         }
     }
@@ -48,6 +48,9 @@ public sealed class ScreenFadeManager : Behaviour
 
     protected override void Awake()
     {
+        // A fade placed in a scene by its content serves as the instance too.
+        if (!HasInstance)
+            Runtime.Services.Set(this);
         var white = new RgbaImage(1, 1);
         white.Set(0, 0, Color.White);
         texture = new Texture2D("ScreenFade", white) { Smooth = false };
