@@ -100,7 +100,7 @@ public sealed class BlockController : Behaviour
     {
         if (TrayTarget is not { } target)
             return;
-        Motion.Stop(GameObject);
+        Tween.Stop(GameObject);
         Transform.Position = target;
         TrayTarget = null;
     }

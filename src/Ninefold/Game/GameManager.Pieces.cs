@@ -44,7 +44,7 @@ public sealed partial class GameManager
             var piece = _currentBlocks[j];
             var target = new Vector3(-3 + 3 * j, y, piece.Transform.Position.Z);
             piece.TrayTarget = target;
-            Motion.MoveTo(piece.GameObject, target, TraySlideSeconds, EaseType.easeInCubic);
+            Tween.MoveTo(piece.GameObject, x: target.X, y: target.Y, seconds: TraySlideSeconds).Ease(EaseType.easeInCubic);
         }
     }
 

@@ -98,7 +98,7 @@ public sealed class SingleBlockController : Behaviour
     {
         SetSortingOrder(2);
         Transform.LocalPosition *= BlockController.HeldSpread;
-        Motion.ScaleTo(GameObject, new Vector3(1.1f, 1.1f, Transform.LocalScale.Z), 0.2f, EaseType.easeInCubic);
+        Tween.ScaleTo(GameObject, x: 1.1f, y: 1.1f, seconds: 0.2f).Ease(EaseType.easeInCubic);
     }
 
     public void MouseUp()
@@ -123,7 +123,7 @@ public sealed class SingleBlockController : Behaviour
         Transform.SetParent(table[row, col]);
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        Motion.ScaleTo(GameObject, new Vector3(1.3f, 1.3f, 1f), 0.2f, EaseType.easeInCubic);
+        Tween.ScaleTo(GameObject, x: 1.3f, y: 1.3f, seconds: 0.2f).Ease(EaseType.easeInCubic);
         SetSortingOrder(1);
     }
 
@@ -155,7 +155,7 @@ public sealed class SingleBlockController : Behaviour
             mesh.SharedMaterial = feverCubeMaterial;
         SpawnEffect("Prefabs/Effects/cubrel/BoxParticleCenter2", 0.5f);
         Transform.LocalScale = new Vector3(1.6f);
-        Motion.ScaleTo(GameObject, new Vector3(1.2f), 1.8f, EaseType.easeInOutCirc);
+        Tween.ScaleTo(GameObject, new Vector3(1.2f), 1.8f).Ease(EaseType.easeInOutCirc);
         After(2.0f, ExplosionStep);
         GameObject.Destroy(GameObject, 2.2f);
     }
@@ -166,7 +166,7 @@ public sealed class SingleBlockController : Behaviour
     {
         var star = SpawnEffect("Prefabs/Effects/plenkar/Tracking_star", 2f);
         if (star is not null)
-            Motion.MoveTo(star, new Vector3(0f, 8.01f, star.Transform.Position.Z), 1.1f, EaseType.easeInCubic, delay: 0.8f);
+            Tween.MoveTo(star, x: 0f, y: 8.01f, seconds: 1.1f).Delay(0.8f).Ease(EaseType.easeInCubic);
         gameManager?.StarGetEffectEvent();
     }
 
@@ -206,8 +206,8 @@ public sealed class SingleBlockController : Behaviour
     public void DelayEndAnime()
     {
         var turns = new Vector3(Runtime.Random.Value, Runtime.Random.Value, Runtime.Random.Value);
-        // Asked for with the name "easeInOut", which no curve carries: the default curve applies.
-        Motion.RotateBy(GameObject, turns * 360f, 0.05f, Easing.Default, delay: 0.5f);
+        // "easeInOut" names no curve, so the tween layer's default applies.
+        Tween.RotateByTurns(GameObject, turns, 0.05f).Delay(0.5f).Ease("easeInOut");
         var body = GameObject.AddComponent<Rigidbody>();
         body.Mass = 10f;
         body.UseGravity = true;
@@ -218,18 +218,18 @@ public sealed class SingleBlockController : Behaviour
 
     public void AnimeUp()
     {
-        Motion.MoveTo(GameObject, Transform.Position + new Vector3(0, 10, 0), 0.2f, EaseType.easeInOutCirc);
-        After(0.2f, AnimeDown);
+        Tween.MoveBy(GameObject, new Vector3(0, 10, 0), 0.2f).Ease(EaseType.easeInOutCirc).OnComplete(nameof(AnimeDown));
     }
 
-    public void AnimeDown() => After(0.8f, endDestroy);
+    /// <summary>A 0.8 s pause (a tween that moves nothing), then the cell goes.</summary>
+    public void AnimeDown() =>
+        Tween.MoveBy(GameObject, Vector3.Zero, 0.8f).Ease(EaseType.easeInOutCirc).OnComplete(nameof(endDestroy));
 
     public void endDestroy() => GameObject.Destroy(GameObject);
 
     public void returnScale()
     {
-        Motion.ScaleTo(GameObject, new Vector3(0.1f, 0.1f, Transform.LocalScale.Z), 2.2f, Easing.Default);
-        After(2.2f, endDestroy);
+        Tween.ScaleTo(GameObject, x: 0.1f, y: 0.1f, seconds: 2.2f).OnComplete(nameof(endDestroy));
     }
 
     public void SetAlpha(float value)

@@ -56,6 +56,19 @@ public sealed class GameSceneSingleton
             RequestInterstitial();
     }
 
+    public int LeaderboardShows { get; private set; }
+    public int SignIns { get; private set; }
+
+    /// <summary>Shows the games service's leaderboard screen (none on the desktop: counted only).</summary>
+    public void ShowLeaderboard() => LeaderboardShows++;
+
+    /// <summary>Signs in to the games service; without one the attempt is logged as failed.</summary>
+    public void PlayGameInit()
+    {
+        SignIns++;
+        Runtime.Current.Log.Error("sign-in failed: no games service on this platform");
+    }
+
     /// <summary>Submits a new best score; without a games service the submission fails and is marked for later.</summary>
     public void LeaderBoardHighScoreSend(int highScore)
     {

@@ -11,6 +11,12 @@ public static class UiText
         holder.Text = text;
     }
 
+    public static void SetColor(GameObject label, Color colour)
+    {
+        var holder = label.GetComponent<LabelText>() ?? label.AddComponent<LabelText>();
+        holder.Colour = colour;
+    }
+
     /// <summary>True when the object shows text.</summary>
     public static bool IsLabel(GameObject label) => label.GetComponent<LabelText>() is not null;
 
@@ -20,5 +26,6 @@ public static class UiText
     public sealed class LabelText : Component
     {
         public string Text { get; set; } = "";
+        public Color Colour { get; set; } = Color.White;
     }
 }
