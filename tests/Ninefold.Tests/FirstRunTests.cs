@@ -114,3 +114,44 @@ public class FirstRunTests
         Assert.Single(lines);
     }
 }
+
+public class DamagedSaveTests
+{
+    [Fact]
+    public void A_damaged_save_is_set_aside_and_the_best_score_comes_back_from_the_history()
+    {
+        using var folder = new Testing.TempFolder();
+        File.WriteAllBytes(folder.File("GameState.data"), [0, 1, 2, 3, 4, 5]);
+        using var g = new GameHost(entryMode: 1, dataFolder: folder.Path, beforeLoad: r =>
+        {
+            r.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 2, 780);
+            r.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 4, 120);
+        });
+        Assert.True(File.Exists(folder.File("GameState.data.bad")));
+        Assert.Equal(780, g.Gm.recordsScore);
+        Assert.Equal(3, g.Gm._currentBlocks.Count); // a fresh game
+        Assert.Contains(g.Test.Log, l => l.Contains("GameState.data.bad"));
+    }
+
+    [Fact]
+    public void Deleting_the_data_version_keeps_the_best_score_and_drops_the_game_in_progress()
+    {
+        using var folder = new Testing.TempFolder();
+        using (var first = new GameHost(entryMode: 1, dataFolder: folder.Path))
+        {
+            first.SettleTray();
+            first.DropPiece(first.Gm._currentBlocks[0], 0, 0);
+            first.Gm.recordsScore = 500;
+            first.State.recordPoints = 500;
+            first.Gm.SaveGameState();
+            Assert.False(first.State.gameIsFinish);
+            first.Runtime.Prefs.DeleteKey(Constant.PREF_NAME_APP_VERSION);
+            first.Runtime.Prefs.Save();
+        }
+        using var second = new GameHost(entryMode: 1, dataFolder: folder.Path, returningPlayer: false);
+        Assert.Equal(500, second.Gm.recordsScore);
+        Assert.Equal(0, second.Gm.currentScore);
+        Assert.True(second.Gm.GridTransforms.Cast<Engine.Transform>().All(s => s.ChildCount == 0));
+        Assert.Equal(2, second.Runtime.Prefs.GetInt(Constant.PREF_NAME_APP_VERSION));
+    }
+}

@@ -43,6 +43,13 @@ public sealed partial class GameManager
                 Runtime.Log.Notice($"A saved piece of unknown kind {entry.type} was left out.");
             }
         }
+        // A record without a usable tray piece (only a damaged file gives one) would leave the game
+        // stuck with nothing to place: deal a fresh tray instead.
+        if (_currentBlocks.Count == 0)
+        {
+            NewCurrentBlock();
+            return;
+        }
         SlideTray(RestoredTrayY);
     }
 }
