@@ -183,7 +183,13 @@ public class UiHitTests
         // Children shrink with it: the right edge of the hit area moved in.
         Assert.Null(ui.HitAt(new Vector2(195, 0)));
         host.Release(ui.Pixel(Vector2.Zero));
-        ui.Test.StepSeconds(UiButton.ReleaseSeconds + 0.02f);
+        float highest = 0f;
+        for (int i = 0; i < 14; i++)
+        {
+            ui.Test.Step();
+            highest = MathF.Max(highest, button.FeedbackScale);
+        }
+        Assert.InRange(highest, 1.005f, 1.03f); // a small overshoot on the way back
         Assert.Equal(1f, button.FeedbackScale, 3);
         Assert.Same(button.GameObject, ui.HitAt(new Vector2(195, 0)));
     }
