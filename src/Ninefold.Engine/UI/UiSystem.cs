@@ -255,11 +255,15 @@ public sealed class UiSystem : IPointerHitProvider
             var rect = e.Button is not null ? e.Button.HitRect(e.Element) : e.Element!.LayoutRect;
             if (!Matrix3x2.Invert(e.Matrix, out var inverse))
                 continue;
-            if (rect.Contains(Vector2.Transform(p, inverse)))
+            if (rect.Contains(Unpressed(Vector2.Transform(p, inverse), e.Button)))
                 return e.Object;
         }
         return null;
     }
+
+    // A pressed button shrinks on screen but keeps its full hit area, so a press near its edge
+    // still counts as a click when released on the same spot.
+    private static Vector2 Unpressed(Vector2 local, UiButton? button) => button is null ? local : local * button.FeedbackScale;
 
     private static bool TakesInput(in UiEntry e) =>
         e.Button is not null ? e.Button.IsEnabled : e.Element is { RaycastTarget: true };
@@ -280,7 +284,7 @@ public sealed class UiSystem : IPointerHitProvider
         var element = button.GetComponent<UiElement>();
         if (element is { CoversScreen: true })
             return true;
-        return button.HitRect(element).Contains(Vector2.Transform(screenPosition, inverse));
+        return button.HitRect(element).Contains(Unpressed(Vector2.Transform(screenPosition, inverse), button));
     }
 
     /// <summary>Centre of a widget's hit area in window pixels, or null when the object is no widget.</summary>

@@ -4,6 +4,7 @@ namespace Ninefold.Engine.UI;
 public sealed class UiTweenAlpha : UiTweener
 {
     private UiElement? _element;
+    private bool _warned;
 
     public float From { get; set; } = 1f;
     public float To { get; set; } = 1f;
@@ -13,5 +14,10 @@ public sealed class UiTweenAlpha : UiTweener
         _element ??= GetComponent<UiElement>();
         if (_element is not null)
             _element.Alpha = eased == 1f ? To : From + (To - From) * eased;
+        else if (!_warned)
+        {
+            _warned = true;
+            Runtime.Log.Warning($"{nameof(UiTweenAlpha)} on {Name}: the object has no UI element to fade.");
+        }
     }
 }

@@ -156,6 +156,20 @@ public class UiHitTests
     }
 
     [Fact]
+    public void A_press_held_near_the_edge_clicks_although_the_button_shrank_under_it()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.Button("Btn", Vector2.Zero, new Vector2(400, 200), clicks: clicks);
+        var edge = ui.Pixel(new Vector2(196, 0)); // outside the 92% face, inside the button
+        ui.Test.Host.Press(edge);
+        ui.Test.StepSeconds(0.3f);
+        ui.Test.Host.Release(edge);
+        ui.Test.Step();
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void A_handler_that_disables_its_button_stops_the_second_press()
     {
         using var ui = new UiFixture();
@@ -180,8 +194,12 @@ public class UiHitTests
         host.Press(ui.Pixel(Vector2.Zero));
         ui.Test.StepSeconds(UiButton.PressSeconds + 0.02f);
         Assert.Equal(button.PressedScale, button.FeedbackScale, 3);
-        // Children shrink with it: the right edge of the hit area moved in.
-        Assert.Null(ui.HitAt(new Vector2(195, 0)));
+        // Children shrink with it (the button keeps its own hit area).
+        var child = UiFactory.Sprite(button.Transform, "Child", new Vector2(400, 200), Color.White);
+        child.RaycastTarget = true;
+        Assert.Same(child.GameObject, ui.HitAt(new Vector2(180, 0)));
+        Assert.Same(button.GameObject, ui.HitAt(new Vector2(195, 0)));
+        GameObject.Destroy(child.GameObject);
         host.Release(ui.Pixel(Vector2.Zero));
         float highest = 0f;
         for (int i = 0; i < 14; i++)
@@ -191,6 +209,5 @@ public class UiHitTests
         }
         Assert.InRange(highest, 1.005f, 1.03f); // a small overshoot on the way back
         Assert.Equal(1f, button.FeedbackScale, 3);
-        Assert.Same(button.GameObject, ui.HitAt(new Vector2(195, 0)));
     }
 }
