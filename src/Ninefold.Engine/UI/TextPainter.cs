@@ -33,9 +33,7 @@ internal sealed class TextPainter : IGlyphMetrics
     {
         _fonts.Codepoints.AddText(text);
         _choice = _fonts.Choose(bold, fontSizePixels);
-        int key = _choice.Primary?.GetHashCode() ?? 0;
-        key = key * 31 + (_choice.Secondary?.GetHashCode() ?? 0);
-        return key;
+        return (_choice.Primary?.Id ?? 0) * 65599 + (_choice.Secondary?.Id ?? 0);
     }
 
     public float AdvanceEm(int codepoint)

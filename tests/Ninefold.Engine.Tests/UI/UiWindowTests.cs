@@ -47,6 +47,8 @@ public class UiWindowTests
         Assert.True(PngProbe.DistinctColours(landscape).Distinct > 40);
         var large = Render("ui-demo-1080x1920.png", 1080, 1920, japanese: false);
         Assert.True(PngProbe.DistinctColours(large).Distinct > 40);
+        var odd = Render("ui-demo-700x1000.png", 700, 1000, japanese: false);
+        Assert.True(PngProbe.DistinctColours(odd).Distinct > 40);
     }
 
     /// <summary>Swaps a label to characters no font holds yet, then looks whether the face got them.</summary>

@@ -308,17 +308,4 @@ public sealed class FontLibrary
                 file.Sizes[i] = null;
         }
     }
-
-    /// <summary>Unloads every rasterised face (the window is closing).</summary>
-    internal void UnloadAll()
-    {
-        foreach (var f in _loaded)
-            f.Unload();
-        _loaded.Clear();
-        foreach (var file in new[] { _regular, _bold, _cjk, _cjkBold })
-        {
-            if (file is not null)
-                Array.Clear(file.Sizes);
-        }
-    }
 }

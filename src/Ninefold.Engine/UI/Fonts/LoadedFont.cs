@@ -8,6 +8,7 @@ internal readonly record struct GlyphMetric(float OffsetX, float OffsetY, float 
 /// <summary>One face rasterised by Raylib at one pixel size, with our own lookup from character to glyph.</summary>
 internal sealed class LoadedFont
 {
+    private static int _nextId;
     private readonly Dictionary<int, int> _index;
 
     public LoadedFont(Font font, int version, bool owned, float extraAdvanceEm)
@@ -36,6 +37,8 @@ internal sealed class LoadedFont
         }
     }
 
+    /// <summary>Unique per rasterisation, so text laid out with one font knows when it was replaced.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
     public Font Font { get; }
     public int Version { get; }
     /// <summary>False for Raylib's built-in font, which is never unloaded.</summary>
