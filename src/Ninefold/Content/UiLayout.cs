@@ -1,4 +1,5 @@
 using Ninefold.Engine;
+using Ninefold.Engine.UI;
 
 namespace Ninefold.Content;
 
@@ -11,7 +12,7 @@ public static class UiLayout
 {
     public static GameObject Build()
     {
-        var root = new GameObject("UI Root");
+        var root = UiFactory.Root().GameObject;
         new GameObject("0_Common", root.Transform);
 
         var top = Panel(root, "1_Top");
@@ -69,6 +70,8 @@ public static class UiLayout
         var current = parent.Transform;
         foreach (var name in path.Split('/'))
             current = current.Find(name) ?? new GameObject(name, current).Transform;
+        if (current.Name.StartsWith("Label", StringComparison.Ordinal) && current.GameObject.GetComponent<UiLabel>() is null)
+            current.GameObject.AddComponent<UiLabel>();
         return current.GameObject;
     }
 }
