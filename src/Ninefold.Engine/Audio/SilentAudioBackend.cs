@@ -52,6 +52,9 @@ public sealed class SilentAudioBackend : IAudioBackend
         var state = StateOf(source, create: true)!;
         double now = Now(source);
         state.Prune(now);
+        // A device has so many voices; the oldest one-shot makes room, as on the mixer.
+        if (state.OneShotEnds.Count >= AudioMixer.MaxVoices)
+            state.OneShotEnds.RemoveAt(0);
         state.OneShotEnds.Add(now + clip.LengthSeconds);
         Record(new PlayedSound(source, clip, source.Volume * volumeScale, Loop: false, OneShot: true, now));
     }
@@ -122,7 +125,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public AudioClip? Main;
         public bool MainLoop;
         public double MainEnds;
-        public readonly List<double> OneShotEnds = new(8);
+        public readonly List<double> OneShotEnds = new(AudioMixer.MaxVoices);
 
         public bool MainSounding(double now) => Main is not null && (MainLoop || now < MainEnds);
 
