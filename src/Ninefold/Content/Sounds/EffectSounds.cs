@@ -13,8 +13,9 @@ internal static class EffectSounds
     /// <summary>Button: a crisp, short digital tick with a little body under it.</summary>
     public static void Click(float[] b)
     {
-        Tone(b, 0, 2600, 1750, 0.008, attack: 0.0006, decay: 0.010, amp: 1f, fm: 1.2, fmRatio: 1.5, fmSeconds: 0.006);
-        Tone(b, 0, 5200, 3500, 0.008, attack: 0.0004, decay: 0.004, amp: 0.22f);
+        // Around 2 kHz the ear is keenest: high enough to be crisp, not so high that it stings.
+        Tone(b, 0, 2300, 1550, 0.008, attack: 0.0006, decay: 0.010, amp: 1f, fm: 1.2, fmRatio: 1.5, fmSeconds: 0.006);
+        Tone(b, 0, 4600, 3100, 0.008, attack: 0.0004, decay: 0.004, amp: 0.2f);
         Tone(b, 0, 950, 700, 0.02, attack: 0.001, decay: 0.016, amp: 0.5f);
         NoiseBurst(b, 0, attack: 0.0002, decay: 0.0018, amp: 0.3f, Biquad.HighPass(3000, 0.7), seed: 11);
         Soften(b, 9000);

@@ -6,16 +6,15 @@ namespace Ninefold.Content.Sounds;
 
 /// <summary>
 /// Renders a piece of music that loops without a seam. Notes that ring past the end of the loop
-/// wrap round to its beginning, and the echo runs around the loop (twice, so the repeats of the end
-/// land on the start), which makes the last sample flow into the first exactly as any two
-/// neighbouring samples do.
+/// wrap round to its beginning, and the echo and the final interpolation read round the loop too,
+/// which makes the last sample flow into the first exactly as any two neighbouring samples do.
 ///
-/// Start-up has to stay quick, so: the music is made at half the output rate (everything in it
-/// lies below 8 kHz) and doubled at the end by a windowed-sinc interpolator that also runs around
-/// the loop; every distinct note (kind, pitch, length) is synthesised once, on all cores, softened
-/// on its own (the low-pass is linear, so filtering notes or the mix is the same), and then copied
-/// in at each of its starts, again on all cores in time slices that never share output. Pads are
-/// long and rarely repeat exactly, so they are synthesised straight into those slices.
+/// Start-up has to stay quick, so: the music is made at half the output rate (all of it lies below
+/// 7 kHz) and doubled at the end by a windowed-sinc interpolator; every distinct plucked, struck or
+/// bass note is synthesised once, on all cores, softened on its own (the low-pass is linear, so
+/// filtering notes or the mix is the same), and then copied in at each of its starts, again on all
+/// cores, in time slices that never share output. Pads are long and rarely repeat exactly, so they
+/// are synthesised straight into those slices.
 /// </summary>
 internal sealed class LoopRenderer
 {
@@ -23,19 +22,18 @@ internal sealed class LoopRenderer
     private const int SliceFrames = 16384;
     // Half the interpolator's taps: 24 in all, images of everything below 7 kHz stay 70 dB down.
     private const int HalfTaps = 12;
-    private static readonly float[] s_interpolator = BuildInterpolator();
     // Envelopes and colour move slowly: they are worked out every Block frames and eased in between.
     private const int Block = 64;
+    private static readonly float[] s_interpolator = BuildInterpolator();
 
     private readonly List<Note> _notes = new(256);
+    private readonly int _inner;
 
     public LoopRenderer(double seconds)
     {
         _inner = Inner(seconds);
         Frames = 2 * _inner;
     }
-
-    private readonly int _inner;
 
     /// <summary>Loop length in output frames (stereo, <see cref="Synth.Rate"/>).</summary>
     public int Frames { get; }
@@ -164,7 +162,7 @@ internal sealed class LoopRenderer
                 RenderBell(note, samples);
                 break;
         }
-        SoftenMono(samples, softenHz);
+        Soften(samples, softenHz, InnerRate);
         return samples;
     }
 
@@ -285,18 +283,6 @@ internal sealed class LoopRenderer
 
     /// <summary>The phase step of a frequency at the inner rate.</summary>
     private static uint Step(double hz) => PhaseStep(hz * Rate / InnerRate);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void SoftenMono(float[] samples, double cutoffHz)
-    {
-        float a = (float)Math.Exp(-2 * Math.PI * cutoffHz / InnerRate);
-        float y = 0f;
-        for (int n = 0; n < samples.Length; n++)
-        {
-            y = samples[n] + (y - samples[n]) * a;
-            samples[n] = y;
-        }
-    }
 
     /// <summary>
     /// Ping-pong echo of the send, added to the mix: repeat k comes k delays later, on the left when

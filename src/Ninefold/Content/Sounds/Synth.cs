@@ -282,9 +282,9 @@ internal static class Synth
 
     /// <summary>One-pole low-pass (in place): takes the edge off without colouring much.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Soften(float[] buffer, double cutoffHz)
+    public static void Soften(float[] buffer, double cutoffHz, int rate = Rate)
     {
-        float a = (float)Math.Exp(-2 * Math.PI * cutoffHz / Rate);
+        float a = (float)Math.Exp(-2 * Math.PI * cutoffHz / rate);
         float y = 0f;
         for (int n = 0; n < buffer.Length; n++)
         {
