@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Engine;
+using Ninefold.Content.Screens;
 using Ninefold.Engine.Rendering;
 using Ninefold.Game;
 
@@ -34,10 +35,10 @@ public static class MainScene
         var (mainCamera, playCamera, camera2) = BuildCameras();
         var stage = BuildStage(out var grid, out var guide, out var tray);
         var title = BuildTitleScenery();
-        var ui = UiLayout.Build();
 
         var controllerObj = new GameObject("GameManager") { Tag = "GameManager" };
         var gm = controllerObj.AddComponent<GameManager>();
+        var ui = UiLayout.Build(gm);
         gm._camera = playCamera;
         gm._defaultResolution = new Vector2(1080, 1920);
         gm._gridObj = grid;

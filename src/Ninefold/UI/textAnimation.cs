@@ -5,9 +5,11 @@ using Ninefold.Engine.UI;
 namespace Ninefold.UI;
 
 /// <summary>
-/// A number label that counts up: the text it holds when it first becomes active is the figure it
+/// A number label that counts up: the text it holds when it becomes active is the figure it
 /// counts to, linearly from <see cref="initString"/> over one second of game time after
-/// <see cref="delayTime"/>. It ends exactly on the text it started with.
+/// <see cref="delayTime"/>. It ends exactly on the text it started with. Each time its object is
+/// shown again the count starts over from the text it holds then (a result panel shown once per
+/// game in the same scene counts every game's score, not the first one's).
 /// </summary>
 public sealed class textAnimation : Behaviour
 {
@@ -22,8 +24,17 @@ public sealed class textAnimation : Behaviour
     /// <summary>1: whole numbers; anything else: one decimal.</summary>
     public int numType = 1;
 
-    protected override void Start()
+    private bool _begin;
+    private float? _configuredDelay;
+
+    // Read on the first frame after showing: whoever shows the label sets its figure in that same step.
+    protected override void OnEnable() => _begin = true;
+
+    private void Begin()
     {
+        _begin = false;
+        _configuredDelay ??= delayTime;
+        delayTime = _configuredDelay.Value;
         label = GetComponent<UiLabel>();
         defaultString = label?.Text ?? "";
         defaultFloat = Parse(defaultString);
@@ -36,6 +47,8 @@ public sealed class textAnimation : Behaviour
 
     protected override void Update()
     {
+        if (_begin)
+            Begin();
         if (label is null)
             return;
         if (delayTime >= 0f)

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Ninefold.Engine.UI;
+
+namespace Ninefold.Content.Screens;
+
+/// <summary>
+/// "0_Common", shown on every screen and drawn over the others: the place of the banner strip at
+/// the bottom (a placeholder until an advertisement fills it) and the busy spinner.
+/// </summary>
+internal static class CommonLayer
+{
+    public const string Name = "0_Common";
+    /// <summary>The banner strip: the band below world y −7.5.</summary>
+    public static readonly Vector2 BannerSize = new(1080f, 150f);
+
+    public static GameObject Build(Transform root)
+    {
+        var layer = UiFactory.Panel(root, Name);
+        layer.Depth = 100; // over panels, popups and the tutorial
+
+        var banner = UiFactory.Sprite(layer.Transform, "Banner_Placeholder", BannerSize, UiPalette.Board.WithAlpha(0.9f),
+            new Vector2(0f, -960f + BannerSize.Y * 0.5f));
+        UiFactory.Sprite(banner.Transform, "Edge", new Vector2(BannerSize.X, 3f), ScreenKit.GlassEdge, new Vector2(0f, BannerSize.Y * 0.5f - 1.5f));
+        banner.GameObject.SetActive(false);
+
+        var busy = UiFactory.Group(layer.Transform, "Busy");
+        var spinner = UiFactory.Panel(busy.Transform, "Spinner");
+        var back = UiFactory.Sprite(spinner.Transform, "Backdrop", new Vector2(190f, 190f), UiPalette.Board.WithAlpha(0.85f), default,
+            UiShape.RoundedRectangle, 48f);
+        back.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        back.ShadowSoftness = 40f;
+        var ring = UiFactory.Group(spinner.Transform, "Ring");
+        const int dots = 8;
+        for (int i = 0; i < dots; i++)
+        {
+            float a = MathF.PI / 2f + i * MathF.Tau / dots; // the tail trails the turning head
+            float size = 26f - i * 1.6f;
+            UiFactory.Sprite(ring.Transform, "Dot_" + i, new Vector2(size, size), UiPalette.Text.WithAlpha(1f - i * 0.11f),
+                new Vector2(MathF.Cos(a), MathF.Sin(a)) * 52f, UiShape.Circle);
+        }
+        ScreenKit.FadeIn(spinner.GameObject, 0.2f);
+        spinner.GameObject.SetActive(false);
+        var behaviour = busy.AddComponent<BusySpinner>();
+        behaviour.Spinner = spinner.GameObject;
+        behaviour.Ring = ring.Transform;
+        return layer.GameObject;
+    }
+}

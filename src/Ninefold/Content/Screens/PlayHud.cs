@@ -1,0 +1,224 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Ninefold.Engine.Rendering;
+using Ninefold.Engine.Tweening;
+using Ninefold.Engine.UI;
+
+namespace Ninefold.Content.Screens;
+
+/// <summary>
+/// "2_Play": the top band (trophy with the best score beside it, the current score large below,
+/// the stop button in the corner), the combo banner just above the board, the fever message across
+/// its centre, and the developer menu. The board and the tray are the world's; nothing here takes
+/// the pointer but the buttons, so drags reach the pieces.
+/// </summary>
+internal static class PlayHud
+{
+    public const string Name = "2_Play";
+
+    /// <summary>Canvas height of the trophy: world y 8.0, the target of the flying stars.</summary>
+    public static readonly float TrophyY = 8.0f * ScreenKit.CanvasPerWorld;
+    public static readonly float ScoreY = 6.4f * ScreenKit.CanvasPerWorld;
+    /// <summary>The combo banner: between the score and the board's top edge (world 4.5).</summary>
+    public static readonly float ComboY = 5.25f * ScreenKit.CanvasPerWorld;
+
+    public static GameObject Build(Transform root, ButtonWiring wire, out GameObject debugMenus)
+    {
+        var panel = UiFactory.Panel(root, Name);
+        var t = panel.Transform;
+
+        BuildScores(t);
+        BuildStopButton(t, wire);
+        BuildCombo(t);
+        BuildFever(t);
+        debugMenus = BuildDebugMenus(t, wire);
+
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static void BuildScores(Transform parent)
+    {
+        var scores = UiFactory.Group(parent, "ScoreObjs");
+        var s = scores.Transform;
+
+        var pill = UiFactory.Sprite(s, "BestPill", new Vector2(500f, 100f), ScreenKit.Glass, new Vector2(0f, TrophyY),
+            UiShape.RoundedRectangle, 50f);
+        pill.OutlineWidth = 3f;
+        pill.OutlineColor = UiPalette.Gold.WithAlpha(0.22f);
+        ScreenKit.Text(s, "BestCaption", Texts.Best, 38f, UiPalette.Gold.WithAlpha(0.85f), new Vector2(-64f, TrophyY), TextAnchor.MiddleRight);
+
+        var trophy = UiFactory.Group(s, "TrophyObj", new Vector2(0f, TrophyY));
+        ScreenKit.Trophy(trophy.Transform, "Cup", new Vector2(0f, 2f), 74f);
+
+        var bestObj = UiFactory.Group(s, "BestScoreObj", new Vector2(64f, TrophyY));
+        var best = UiFactory.Label(bestObj.Transform, "Label", "0", 56f, UiPalette.Gold, new Vector2(0f, 0f), TextAnchor.MiddleLeft, bold: true);
+        best.Size = new Vector2(180f, 70f);
+        best.Pivot = new Vector2(0f, 0.5f);
+        best.ShrinkToFit = true;
+
+        var currentObj = UiFactory.Group(s, "CurrentScoreObj", new Vector2(0f, ScoreY));
+        var current = UiFactory.Label(currentObj.Transform, "Label", "0", 156f, UiPalette.Text, Vector2.Zero, bold: true);
+        current.Size = new Vector2(760f, 180f);
+        current.ShrinkToFit = true;
+        ScreenKit.SoftShadow(current, 7f, 0.4f);
+        var pulse = current.GameObject.AddComponent<UiTweenPulse>();
+        pulse.Group = 2;
+        pulse.Peak = 1.25f;
+        pulse.Duration = 0.3f;
+        pulse.PlayOnEnable = false;
+
+        // "+ n" beside the score: rises and fades while the score pulses.
+        var plusObj = UiFactory.Group(s, "PlusPointObj", new Vector2(250f, ScoreY + 40f));
+        var plus = UiFactory.Label(plusObj.Transform, "Label", "", 62f, UiPalette.Gold, Vector2.Zero, TextAnchor.MiddleLeft, bold: true);
+        ScreenKit.SoftShadow(plus, 4f, 0.35f);
+        plus.Alpha = 0f;
+        RiseAndFade(plus.GameObject, 70f, 0.8f, 0.35f, group: 2);
+    }
+
+    /// <summary>Moves up by <paramref name="rise"/> over the whole time and fades out over its last <paramref name="fade"/> seconds.</summary>
+    private static void RiseAndFade(GameObject target, float rise, float seconds, float fade, int group)
+    {
+        var move = target.AddComponent<UiTweenPosition>();
+        var at = target.Transform.LocalPosition;
+        move.From = at;
+        move.To = at + new Vector3(0f, rise, 0f);
+        move.Duration = seconds;
+        move.Ease = EaseType.easeOutCubic;
+        move.Group = group;
+        move.PlayOnEnable = false;
+        var alpha = target.AddComponent<UiTweenAlpha>();
+        alpha.From = 1f;
+        alpha.To = 0f;
+        alpha.Delay = seconds - fade;
+        alpha.Duration = fade;
+        alpha.Ease = EaseType.easeInQuad;
+        alpha.Group = group;
+        alpha.PlayOnEnable = false;
+    }
+
+    private static void BuildStopButton(Transform parent, ButtonWiring wire)
+    {
+        var face = UiFactory.Sprite(parent, "Btn_Stop", new Vector2(112f, 112f), ScreenKit.Glass, new Vector2(-452f, TrophyY),
+            UiShape.RoundedRectangle, 36f);
+        face.OutlineWidth = 3f;
+        face.OutlineColor = ScreenKit.GlassEdge;
+        var button = face.GameObject.AddComponent<UiButton>();
+        button.HitPadding = 20f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            UiFactory.Sprite(face.Transform, side < 0 ? "BarLeft" : "BarRight", new Vector2(16f, 46f), UiPalette.Text,
+                new Vector2(side * 14f, 0f), UiShape.RoundedRectangle, 6f);
+        }
+        wire(button);
+    }
+
+    private static void BuildCombo(Transform parent)
+    {
+        var combo = UiFactory.Group(parent, "ComboEffect", new Vector2(0f, ComboY));
+        var c = combo.Transform;
+        var back = ComboText(c, "Label_Combo_1", new Vector2(-70f, -7f), UiFactory.Shade(UiPalette.Primary, -0.45f));
+        back.Effect = LabelEffect.Outline;
+        back.EffectColor = UiFactory.Shade(UiPalette.Primary, -0.45f);
+        back.EffectDistance = 7f;
+        var front = ComboText(c, "Label_Combo_2", new Vector2(-70f, 0f), UiPalette.Gold);
+        front.Effect = LabelEffect.Outline;
+        front.EffectColor = UiFactory.Shade(UiPalette.Primary, -0.1f);
+        front.EffectDistance = 5f;
+
+        var plusObj = UiFactory.Panel(c, "PlusPointObj", default, new Vector2(190f, 0f));
+        plusObj.Alpha = 0f;
+        ComboMotion(plusObj.GameObject);
+        var plus = UiFactory.Label(plusObj.Transform, "Label", "", 66f, UiPalette.Text, Vector2.Zero, TextAnchor.MiddleLeft, bold: true);
+        plus.Effect = LabelEffect.Outline;
+        plus.EffectColor = UiFactory.Shade(UiPalette.Primary, -0.2f);
+        plus.EffectDistance = 4f;
+        plus.Alpha = 0f;
+        RiseAndFade(plus.GameObject, 36f, 1.3f, 0.3f, group: 2);
+    }
+
+    private static UiLabel ComboText(Transform parent, string name, Vector2 position, Color color)
+    {
+        var label = UiFactory.Label(parent, name, "", 92f, color, position, bold: true);
+        label.Alpha = 0f;
+        ComboMotion(label.GameObject);
+        return label;
+    }
+
+    /// <summary>Group 3: slides in from the left in 0.2 s with a little pop, holds 0.8 s, fades.</summary>
+    private static void ComboMotion(GameObject target)
+    {
+        var slide = ScreenKit.SlideIn(target, new Vector2(-360f, 0f), 0.2f);
+        slide.Group = 3;
+        slide.PlayOnEnable = false;
+        var pop = ScreenKit.PopIn(target, 1.3f, 0.3f);
+        pop.Ease = EaseType.easeOutCubic;
+        pop.Group = 3;
+        pop.PlayOnEnable = false;
+        var fade = target.AddComponent<UiTweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Delay = 1.0f;
+        fade.Duration = 0.3f;
+        fade.Ease = EaseType.easeInQuad;
+        fade.Group = 3;
+        fade.PlayOnEnable = false;
+    }
+
+    private static void BuildFever(Transform parent)
+    {
+        var fever = UiFactory.Group(parent, "FeverEffect");
+        var f = fever.Transform;
+        var back = FeverText(f, "Label_Fever_1", new Vector2(0f, -10f), UiFactory.Shade(UiPalette.Primary, -0.4f));
+        back.Effect = LabelEffect.Outline;
+        back.EffectColor = UiFactory.Shade(UiPalette.Primary, -0.4f);
+        back.EffectDistance = 12f;
+        var front = FeverText(f, "Label_Fever_2", Vector2.Zero, UiPalette.Text);
+        front.Effect = LabelEffect.Outline;
+        front.EffectColor = UiPalette.Primary;
+        front.EffectDistance = 9f;
+    }
+
+    /// <summary>Group 1: punches in from twice the size in 0.25 s, holds, and is gone by 1.2 s.</summary>
+    private static UiLabel FeverText(Transform parent, string name, Vector2 position, Color color)
+    {
+        var label = UiFactory.Label(parent, name, "", 150f, color, position, bold: true);
+        label.Size = new Vector2(1000f, 200f);
+        label.ShrinkToFit = true;
+        label.Alpha = 0f;
+        var go = label.GameObject;
+        var punch = ScreenKit.PopIn(go, 2f, 0.25f);
+        punch.Ease = EaseType.easeOutBack;
+        punch.Group = 1;
+        punch.PlayOnEnable = false;
+        var fade = go.AddComponent<UiTweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Delay = 0.85f;
+        fade.Duration = 0.35f;
+        fade.Ease = EaseType.easeInQuad;
+        fade.Group = 1;
+        fade.PlayOnEnable = false;
+        return label;
+    }
+
+    private static GameObject BuildDebugMenus(Transform parent, ButtonWiring wire)
+    {
+        var menus = UiFactory.Group(parent, "DebugMenus");
+        var m = menus.Transform;
+        var text = UiFactory.Label(m, "Label_SandBoxMes", "", 26f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
+        text.Effect = LabelEffect.Shadow;
+        text.EffectColor = new Color(0f, 0f, 0f, 0.6f);
+        text.EffectDistance = 2f;
+        string[] names = ["Btn_DebugMenusShow", "Btn_DebugTimeScale", "Btn_DebugHighQuality"];
+        string[] captions = ["DEBUG", "TIME", "LOOK"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var button = UiFactory.Button(m, names[i], captions[i], new Vector2(170f, 64f), UiPalette.Secondary.WithAlpha(0.85f),
+                new Vector2(440f, 910f - i * 80f), 30f);
+            wire(button);
+        }
+        menus.SetActive(false);
+        return menus;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Ninefold.Bot;
+using Ninefold.Engine;
+using Ninefold.Engine.Hosting;
+using Ninefold.Game;
+using Ninefold.Persist;
+
+namespace Ninefold.Tests;
+
+/// <summary>
+/// Drives the real game through pointer input in a window, one step after another: clicks on
+/// buttons by name (checking the press reaches them), drops planned like the bot's, waits, and
+/// screenshots. Problems are collected rather than thrown inside the host's loop.
+/// </summary>
+internal sealed class ScreenTour : IHostDriver
+{
+    private const int MoveFrames = 8;
+
+    private readonly List<Func<Runtime, bool>> _steps = new();
+    private readonly ScriptedInputSource _input = new();
+    private int _step;
+    private int _waitFrames;
+    private readonly Queue<Action> _drop = new();
+
+    public List<string> Problems { get; } = new();
+    public int Drops { get; private set; }
+    public bool IsFinished => _step >= _steps.Count || Problems.Count > 0;
+
+    public void Attach(Runtime runtime) => runtime.InputSource = _input;
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        // Frames are fixed steps anyway: no need to wait for the display between them.
+        runtime.Time.TargetFrameRate = -1;
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        if (!IsFinished && _steps[_step](runtime))
+            _step++;
+    }
+
+    private static GameManager? Controller() => GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+
+    public ScreenTour Wait(float seconds)
+    {
+        _steps.Add(_ =>
+        {
+            _waitFrames = (int)MathF.Ceiling(seconds / HeadlessHost.FixedStep);
+            return true;
+        });
+        return this;
+    }
+
+    /// <summary>Waits until a condition holds (or fails the tour after a long while).</summary>
+    public ScreenTour Until(string what, Func<GameManager, bool> condition, float maxSeconds = 20f)
+    {
+        int frames = 0;
+        _steps.Add(_ =>
+        {
+            var gm = Controller();
+            if (gm is not null && condition(gm))
+                return true;
+            if (++frames > maxSeconds / HeadlessHost.FixedStep)
+                Problems.Add($"timed out waiting for {what} (panel {gm?.selectedMenu}, popup mode {gm?.popupMode}, score {gm?.currentScore}, {Drops} drops)");
+            return false;
+        });
+        return this;
+    }
+
+    public ScreenTour Capture(string path)
+    {
+        _steps.Add(runtime =>
+        {
+            runtime.Render.Capture.Request(path);
+            return true;
+        });
+        return this;
+    }
+
+    /// <summary>Ends the game in play with the developer key, unless it is already ending because nothing fits.</summary>
+    public ScreenTour EndGame()
+    {
+        _steps.Add(_ =>
+        {
+            if (Controller() is { } gm && !gm.CheckIsFinishGame())
+                _input.PressKey(Engine.Key.C);
+            return true;
+        });
+        return this;
+    }
+
+    /// <summary>Presses and releases at the centre of a shown button, once nothing else would take the press.</summary>
+    public ScreenTour Click(string name)
+    {
+        Vector2? pressed = null;
+        _steps.Add(runtime =>
+        {
+            if (pressed is { } p)
+            {
+                _input.ReleasePointer(p);
+                pressed = null;
+                _waitFrames = 1;
+                return true;
+            }
+            var target = FindActive(runtime, name);
+            var point = target is null ? null : runtime.Ui.ScreenCenterOf(target);
+            if (target is null || point is null)
+            {
+                Problems.Add("no button " + name + " on the screen");
+                return false;
+            }
+            var hit = runtime.Pointer.HitTest(point.Value);
+            if (!ReferenceEquals(hit, target))
+            {
+                Problems.Add($"a press on {name} would reach {hit?.Name ?? "nothing"}");
+                return false;
+            }
+            _input.PressPointer(point.Value);
+            pressed = point;
+            return false;
+        });
+        return this;
+    }
+
+    /// <summary>Plays drops the bot would choose until the condition holds after a drop has settled.</summary>
+    public ScreenTour PlayUntil(Func<GameManager, PlannedMove?, bool> stop, int maxDrops = 80)
+    {
+        PlannedMove? last = null;
+        int drops = 0;
+        _steps.Add(runtime =>
+        {
+            if (_drop.Count > 0)
+            {
+                _drop.Dequeue()();
+                return false;
+            }
+            var gm = Controller();
+            if (gm is null || gm.selectedMenu != "2_Play" || gm.popupMode != 0 || !TraySettled(gm))
+                return false;
+            if (drops > 0 && stop(gm, last))
+                return true;
+            if (gm.CheckIsFinishGame())
+                return true; // nothing fits: the game is ending by itself
+            if (BoardPlanner.Best(gm) is not { } move)
+                return false; // cells still clearing
+            if (drops >= maxDrops)
+            {
+                Problems.Add($"still playing after {drops} drops");
+                return false;
+            }
+            QueueDrop(gm, move);
+            last = move;
+            drops++;
+            Drops++;
+            return false;
+        });
+        return this;
+    }
+
+    private void QueueDrop(GameManager gm, PlannedMove m)
+    {
+        var cam = gm._camera!;
+        var piece = gm._currentBlocks[m.TrayIndex];
+        var from = ToScreen(cam, piece.Transform.Position);
+        var centre = BoardMath.SlotPosition(m.Row, m.Column) + m.CentreOffset;
+        var to = ToScreen(cam, new Vector3(centre.X / BlockController.HeldSpread, centre.Y - 1.25f, 0f));
+        _input.PressPointer(from);
+        for (int i = 1; i <= MoveFrames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)MoveFrames);
+            _drop.Enqueue(() => _input.MovePointer(p));
+        }
+        _drop.Enqueue(() => _input.ReleasePointer(to));
+        for (int i = 0; i < 4; i++)
+            _drop.Enqueue(() => { });
+    }
+
+    private static bool TraySettled(GameManager gm)
+    {
+        foreach (var piece in gm._currentBlocks)
+        {
+            if (piece._isClicked || piece.TrayTarget is { } t && Vector3.DistanceSquared(piece.Transform.Position, t) > 1e-4f)
+                return false;
+        }
+        return gm._currentBlocks.Count > 0;
+    }
+
+    private static Vector2 ToScreen(Engine.Rendering.Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static GameObject? FindActive(Runtime runtime, string name)
+    {
+        foreach (var root in runtime.Roots)
+        {
+            var found = Find(root, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+
+        static GameObject? Find(GameObject go, string n)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+                return null;
+            if (go.Name == n)
+                return go;
+            foreach (var c in go.Transform.Children)
+            {
+                var f = Find(c.GameObject, n);
+                if (f is not null)
+                    return f;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>A returning player's preferences (so start-up asks nothing), with the tutorial still to see.</summary>
+    public static void ReturningPlayerBeforeTutorial(Runtime runtime)
+    {
+        runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "screen-tour");
+        runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
+        runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 0);
+    }
+}

@@ -1,0 +1,96 @@
+using Ninefold.Content;
+using Ninefold.Engine;
+using Ninefold.Engine.Hosting;
+using Ninefold.Persist;
+using Ninefold.Services;
+using Ninefold.Testing;
+
+namespace Ninefold.Tests;
+
+[Collection("Window")]
+public class ScreenWindowTests
+{
+    private static readonly string[] Shots = ["title", "tutorial", "play", "result", "history", "menu"];
+
+    /// <summary>
+    /// One window run through the whole cycle, driven by pointer input: the title, a tutorial page,
+    /// the play panel mid-game, the result after a record, the score history and the in-game menu.
+    /// The pictures stay in the test output ("screenshots/screen-*.png") for review.
+    /// </summary>
+    [WindowFact]
+    public void Every_screen_draws_its_own_picture_in_one_run_through_the_game()
+    {
+        Display.Ensure();
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        string Shot(string name) => Path.Combine(folder, "screen-" + name + ".png");
+        foreach (var name in Shots)
+            File.Delete(Shot(name));
+        using var data = new TempFolder();
+
+        var tour = new ScreenTour()
+            .Wait(1.3f).Capture(Shot("title"))
+            .Click("Btn_Start")
+            .Until("the tutorial", gm => gm.popupMode == 2)
+            .Wait(0.8f).Click("Btn_TutorialNext")
+            .Wait(2.05f).Capture(Shot("tutorial"))
+            .Click("Btn_TutorialSkip")
+            .Until("play", gm => gm.selectedMenu == "2_Play" && gm.popupMode == 0)
+            // Mid-game: right after a drop that cleared lines once the board has filled up a little.
+            .PlayUntil((gm, last) => gm.currentScore >= 120 && last is { Lines: > 0 })
+            .Wait(0.12f).Capture(Shot("play"))
+            .PlayUntil((gm, _) => gm.currentScore >= 260)
+            .EndGame()
+            .Until("the result", gm => gm.selectedMenu == "3_Result")
+            .Wait(2.2f).Capture(Shot("result"))
+            .Click("Btn_Graph")
+            .Wait(0.6f).Capture(Shot("history"))
+            .Click("Btn_PopupMenuType_1_Close")
+            .Click("Btn_Continue")
+            .Until("play again", gm => gm.selectedMenu == "2_Play")
+            .PlayUntil((_, _) => true)
+            .Click("Btn_Stop")
+            .Wait(0.6f).Capture(Shot("menu"))
+            .Wait(0.1f);
+
+        var options = HostOptions.Parse(["--autoplay", "--size", "540x960", "--seed", "3"], out _)!;
+        var game = new GameSetup
+        {
+            Setup = (runtime, _) =>
+            {
+                ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+                // Five earlier games, so the history has something to show beside this one.
+                int[] earlier = [140, 95, 210, 60, 175];
+                for (int i = 0; i < earlier.Length; i++)
+                    runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, earlier[i]);
+                GameSceneSingleton.Instance.gameStatus = 0;
+                GameContent.Register(runtime);
+                runtime.Scenes.LoadNow(MainScene.Name);
+            },
+            CreateDriver = (runtime, _, _) =>
+            {
+                tour.Attach(runtime);
+                return tour;
+            },
+        };
+        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
+        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
+
+        foreach (var name in Shots)
+        {
+            var path = Shot(name);
+            Assert.True(File.Exists(path), name + " was not captured");
+            var (distinct, width, height) = PngProbe.DistinctColours(path);
+            Assert.Equal((540, 960), (width, height));
+            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
+        }
+        for (int i = 0; i < Shots.Length; i++)
+        {
+            for (int j = i + 1; j < Shots.Length; j++)
+            {
+                double difference = PngProbe.Difference(Shot(Shots[i]), Shot(Shots[j]));
+                Assert.True(difference > 0.04, $"{Shots[i]} and {Shots[j]} look the same ({difference:P1} differs)");
+            }
+        }
+    }
+}
