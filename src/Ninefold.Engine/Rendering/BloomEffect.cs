@@ -1,0 +1,14 @@
+namespace Ninefold.Engine.Rendering;
+
+/// <summary>
+/// Glow around the bright parts of a camera's image: what is brighter than <see cref="Threshold"/>
+/// is blurred and added back, <see cref="Intensity"/> times. Used on cameras that clear; a window
+/// renderer that cannot make the passes draws without it.
+/// </summary>
+public sealed class BloomEffect : ImageEffect
+{
+    public float Threshold { get; set; } = 0.7f;
+    public float Intensity { get; set; } = 0.8f;
+    /// <summary>Blur reach in pixels of the quarter-size image.</summary>
+    public float Radius { get; set; } = 1.5f;
+}
