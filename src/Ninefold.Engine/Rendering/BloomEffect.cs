@@ -7,8 +7,8 @@ namespace Ninefold.Engine.Rendering;
 /// </summary>
 public sealed class BloomEffect : ImageEffect
 {
-    public float Threshold { get; set; } = 0.7f;
-    public float Intensity { get; set; } = 0.8f;
+    public float Threshold { get; set; } = 0.8f;
+    public float Intensity { get; set; } = 0.7f;
     /// <summary>Blur reach in pixels of the quarter-size image.</summary>
     public float Radius { get; set; } = 1.5f;
 }

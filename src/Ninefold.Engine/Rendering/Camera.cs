@@ -173,8 +173,9 @@ public sealed class Camera : Behaviour
             var rot = t.Rotation;
             var s = Shear;
             var step = Vector3.Transform(new Vector3(-s.X, -s.Y, 1f), rot);
-            var onPlane = NdcToWorld(ndc, 0f);
-            var origin = onPlane - step * (s == Vector2.Zero ? 0f : ObliqueFocusDistance);
+            float focus = s == Vector2.Zero ? 0f : ObliqueFocusDistance;
+            // Back from the point shown on the oblique plane to the camera plane.
+            var origin = NdcToWorld(ndc, focus) - step * focus;
             return (origin, Vector3.Normalize(step));
         }
         var far = NdcToWorld(ndc, 1f);

@@ -45,6 +45,7 @@ public sealed class Material
     internal Color CachedColor { get; private set; } = Color.White;
     internal Color CachedEmission { get; private set; } = Color.Clear;
     internal float CachedGlowSize { get; private set; }
+    internal Color? CachedGlowColor { get; private set; }
 
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name);
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
@@ -56,11 +57,16 @@ public sealed class Material
             CachedColor = value;
         else if (name == "_EmissionColor")
             CachedEmission = value;
+        else if (name == "_GlowColor")
+            CachedGlowColor = value;
     }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
 
-    /// <summary>Sets a number property; "_GlowSize" gives an emissive surface a halo of that many times its size.</summary>
+    /// <summary>
+    /// Sets a number property. "_GlowSize" gives an emissive surface a halo of that many times its
+    /// size, in "_GlowColor" (or the emission colour when that is not set).
+    /// </summary>
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;

@@ -89,7 +89,10 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void Update() => Simulate(Runtime.Time.DeltaTime);
 
-    /// <summary>Starts (again) from the beginning: the delay, the burst, then the stream.</summary>
+    /// <summary>
+    /// Starts (again) from the beginning: the delay, the burst, then the stream. Without a delay
+    /// the burst is born at once, so a system made during a frame shows it in that frame.
+    /// </summary>
     public void Play()
     {
         EnsureBuffer();
@@ -98,6 +101,11 @@ public sealed class ParticleSystem : Behaviour
         _time = 0f;
         _emitDebt = 0f;
         _lastEmitPosition = Transform.Position;
+        if (StartDelay <= 0f)
+        {
+            _burstDone = true;
+            Emit(BurstCount);
+        }
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>

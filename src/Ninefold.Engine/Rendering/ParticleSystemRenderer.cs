@@ -14,6 +14,8 @@ public sealed class ParticleSystemRenderer : Renderer
     public ShaderKind Blend { get; set; } = ShaderKind.Additive;
     /// <summary>For cubes: the surface; the particle colour multiplies its colour.</summary>
     public Material? Material { get; set; }
+    /// <summary>Multiplied into every particle's colour (fades the whole system).</summary>
+    public Color Color { get; set; } = Color.White;
     /// <summary>For stretched sprites: extra length in world units per unit of speed.</summary>
     public float LengthPerSpeed { get; set; } = 0.05f;
 

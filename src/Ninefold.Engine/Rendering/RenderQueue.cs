@@ -283,7 +283,7 @@ public sealed class RenderQueue
             var emission = mat is { Shader: ShaderKind.Emissive } ? mat.CachedEmission * r.Tint.A : Color.Clear;
             AddCube(m, baseColor, emission, lit: true, additive: false);
             if (mat is { Shader: ShaderKind.Emissive, CachedGlowSize: > 0f })
-                QueueHalo(m, mat.CachedGlowSize, mat.CachedEmission * r.Tint.A);
+                QueueHalo(m, mat.CachedGlowSize, (mat.CachedGlowColor ?? mat.CachedEmission) * r.Tint.A);
         }
         else
         {
@@ -359,6 +359,7 @@ public sealed class RenderQueue
             return;
         var particles = system.Particles;
         bool additive = r.Blend == ShaderKind.Additive;
+        var tint = r.Color;
         if (r.Mode == ParticleRenderMode.Cube)
         {
             var mat = r.Material;
@@ -368,7 +369,7 @@ public sealed class RenderQueue
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
-                var c = system.ColorOf(p);
+                var c = system.ColorOf(p) * tint;
                 float size = system.SizeOf(p);
                 const float rad = MathF.PI / 180f;
                 var m = Matrix4x4.CreateScale(size)
@@ -383,7 +384,7 @@ public sealed class RenderQueue
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var color = system.ColorOf(p);
+            var color = system.ColorOf(p) * tint;
             float half = system.SizeOf(p) * 0.5f;
             if (half <= 0f)
                 continue;
