@@ -36,7 +36,22 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Multiplied into the material colour (used for fades); white leaves it as it is.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>Object space to world, with the mesh's size and centre applied.</summary>
-    public Matrix4x4 MeshToWorld =>
-        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Center) * Transform.LocalToWorld;
+    /// <summary>Object space to world, with the mesh's size and centre applied (size first, then centre, then the object).</summary>
+    public Matrix4x4 MeshToWorld
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            var c = Vector3.Transform(Center, m);
+            var s = Size;
+            return new Matrix4x4(
+                m.M11 * s.X, m.M12 * s.X, m.M13 * s.X, 0f,
+                m.M21 * s.Y, m.M22 * s.Y, m.M23 * s.Y, 0f,
+                m.M31 * s.Z, m.M32 * s.Z, m.M33 * s.Z, 0f,
+                c.X, c.Y, c.Z, 1f);
+        }
+    }
+
+    /// <summary>The mesh's centre in the world.</summary>
+    public Vector3 WorldCenter => Vector3.Transform(Center, Transform.LocalToWorld);
 }

@@ -23,19 +23,19 @@ public sealed class RenderQueue
         public long Serial;
     }
 
-    private struct ItemOrder : IComparer<Item>
+    // A cached delegate: sorting through it allocates nothing.
+    private static readonly Comparison<Item> DrawOrder = CompareItems;
+
+    private static int CompareItems(Item a, Item b)
     {
-        public readonly int Compare(Item a, Item b)
-        {
-            int c = a.Order.CompareTo(b.Order);
-            if (c != 0)
-                return c;
-            c = a.Kind.CompareTo(b.Kind);
-            if (c != 0)
-                return c;
-            c = b.Depth.CompareTo(a.Depth);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-        }
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0)
+            return c;
+        c = a.Kind.CompareTo(b.Kind);
+        if (c != 0)
+            return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     }
 
     private struct Halo
@@ -111,7 +111,7 @@ public sealed class RenderQueue
         _lineOfSight = Vector3.Normalize(Vector3.Transform(new Vector3(-shear.X, -shear.Y, 1f), t.Rotation));
 
         Collect(world, camera);
-        new Span<Item>(_items, 0, _itemCount).Sort(new ItemOrder());
+        new Span<Item>(_items, 0, _itemCount).Sort(DrawOrder);
 
         for (int i = 0; i < _itemCount; i++)
         {
@@ -161,7 +161,7 @@ public sealed class RenderQueue
                     break;
                 case MeshRenderer m:
                     kind = KindModel;
-                    center = Vector3.Transform(Vector3.Zero, m.MeshToWorld);
+                    center = m.WorldCenter;
                     break;
                 case ParticleSystemRenderer p:
                     if (p.System is not { ParticleCount: > 0 })
@@ -208,10 +208,8 @@ public sealed class RenderQueue
             Array.Resize(ref _quadColors, _quadColors.Length * 2);
             Array.Resize(ref _vertices, _quadColors.Length * 4);
         }
-        bool extend = _batchCount > 0
-                      && _batches[_batchCount - 1] is { Text: null } last
-                      && ReferenceEquals(last.Texture, texture) && last.Additive == additive;
-        if (extend)
+        if (_batchCount > 0 && _batches[_batchCount - 1] is { Text: null } && ReferenceEquals(_batches[_batchCount - 1].Texture, texture)
+            && _batches[_batchCount - 1].Additive == additive)
         {
             _batches[_batchCount - 1].QuadCount++;
         }
@@ -242,16 +240,19 @@ public sealed class RenderQueue
 
     private void AddSprite(SpriteRenderer s)
     {
+        if (s.Color.A <= 0f)
+            return;
         var m = s.Transform.LocalToWorld;
         var size = s.WorldSize;
-        float x0 = -s.Pivot.X * size.X, y0 = -s.Pivot.Y * size.Y;
-        float x1 = x0 + size.X, y1 = y0 + size.Y;
+        var ax = new Vector3(m.M11, m.M12, m.M13) * size.X;
+        var ay = new Vector3(m.M21, m.M22, m.M23) * size.Y;
+        var p0 = m.Translation - ax * s.Pivot.X - ay * s.Pivot.Y;
         float u0 = s.FlipX ? 1 : 0, u1 = s.FlipX ? 0 : 1, v0 = s.FlipY ? 0 : 1, v1 = s.FlipY ? 1 : 0;
         PushQuad(s.Sprite?.Texture, s.Blend == ShaderKind.Additive, s.Color,
-            new RenderVertex(Vector3.Transform(new Vector3(x0, y0, 0), m), new Vector2(u0, v0)),
-            new RenderVertex(Vector3.Transform(new Vector3(x1, y0, 0), m), new Vector2(u1, v0)),
-            new RenderVertex(Vector3.Transform(new Vector3(x1, y1, 0), m), new Vector2(u1, v1)),
-            new RenderVertex(Vector3.Transform(new Vector3(x0, y1, 0), m), new Vector2(u0, v1)));
+            new RenderVertex(p0, new Vector2(u0, v0)),
+            new RenderVertex(p0 + ax, new Vector2(u1, v0)),
+            new RenderVertex(p0 + ax + ay, new Vector2(u1, v1)),
+            new RenderVertex(p0 + ay, new Vector2(u0, v1)));
     }
 
     private void AddQuadMesh(MeshRenderer r)
@@ -295,14 +296,23 @@ public sealed class RenderQueue
     {
         if (baseColor.A <= 0f)
             return;
+        // Corners are the centre plus or minus half of each axis, in the world and in clip space
+        // alike (both maps are linear in homogeneous coordinates).
+        var hx = new Vector3(m.M11, m.M12, m.M13) * 0.5f;
+        var hy = new Vector3(m.M21, m.M22, m.M23) * 0.5f;
+        var hz = new Vector3(m.M31, m.M32, m.M33) * 0.5f;
+        var centre = m.Translation;
+        var cc = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
+        var cx = Vector4.Transform(new Vector4(hx, 0f), _viewProjection);
+        var cy = Vector4.Transform(new Vector4(hy, 0f), _viewProjection);
+        var cz = Vector4.Transform(new Vector4(hz, 0f), _viewProjection);
         for (int i = 0; i < 8; i++)
         {
-            float x = i is 1 or 2 or 5 or 6 ? 0.5f : -0.5f;
-            float y = i is 2 or 3 or 6 or 7 ? 0.5f : -0.5f;
-            float z = i < 4 ? -0.5f : 0.5f;
-            var p = Vector3.Transform(new Vector3(x, y, z), m);
-            _corners[i] = p;
-            var clip = Vector4.Transform(p, _viewProjection);
+            float x = i is 1 or 2 or 5 or 6 ? 1f : -1f;
+            float y = i is 2 or 3 or 6 or 7 ? 1f : -1f;
+            float z = i < 4 ? -1f : 1f;
+            _corners[i] = centre + hx * x + hy * y + hz * z;
+            var clip = cc + cx * x + cy * y + cz * z;
             float w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1e-6f;
             _screen[i] = new Vector2(clip.X / w, clip.Y / w);
         }
