@@ -37,7 +37,8 @@ public sealed class TestHost : IDisposable
     private readonly TempFolder? _ownFolder;
 
     public TestHost(Action<Runtime>? setup = null, string? dataFolder = null, int? seed = 1,
-        PlatformServices? platform = null, List<string>? log = null, int screenWidth = 1080, int screenHeight = 1920)
+        PlatformServices? platform = null, List<string>? log = null, int screenWidth = 1080, int screenHeight = 1920,
+        bool verbose = false)
     {
         if (dataFolder is null)
         {
@@ -49,6 +50,7 @@ public sealed class TestHost : IDisposable
         Host = new HeadlessHost(new RuntimeOptions
         {
             Seed = seed,
+            Verbose = verbose,
             DataFolder = dataFolder,
             RethrowExceptions = true,
             Platform = platform ?? new RecordingPlatform(),

@@ -88,7 +88,7 @@ public abstract class Behaviour : Component
             Runtime.Log.Error($"No routine named {methodName} on {GetType().Name}.");
             return null;
         }
-        return StartRoutine(routine);
+        return Runtime.Scheduler.Start(this, routine, methodName);
     }
 
     public void StopRoutine(Routine? routine) => routine?.Cancel();

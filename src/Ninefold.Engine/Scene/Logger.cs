@@ -24,7 +24,10 @@ public sealed class Logger
     /// <summary>Write to standard error as well as to the sink.</summary>
     public bool Console { get; set; } = true;
 
-    private bool On => Enabled || Verbose;
+    /// <summary>Diagnostic lines would be written: test this before building a costly line.</summary>
+    public bool IsOn => Enabled || Verbose;
+
+    private bool On => IsOn;
 
     public void Info(string message) => Write(LogLevel.Info, message, On);
     public void Warning(string message) => Write(LogLevel.Warning, message, On);

@@ -364,7 +364,11 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Recomputes ActiveInHierarchy below an object and calls Awake/OnEnable/OnDisable as needed.</summary>
+    // Scratch lists for activation changes, one set per nesting level (an OnEnable may activate more).
+    private readonly List<(List<GameObject> On, List<GameObject> Off, List<Component> Components)> _activationScratch = new();
+    private int _activationDepth;
+
+    /// <summary>Recomputes ActiveInHierarchy below an object and calls Awake/OnEnable/OnDisable as needed. Allocates nothing once warm.</summary>
     internal void RefreshActivation(GameObject root)
     {
         if (!root.Committed)
@@ -372,27 +376,49 @@ public sealed class Runtime
             RecomputeSubtreeFlags(root);
             return;
         }
-        var becameActive = new List<GameObject>();
-        var becameInactive = new List<GameObject>();
-        CollectActivationChanges(root, becameActive, becameInactive);
-        foreach (var go in becameInactive)
+        if (_activationDepth == _activationScratch.Count)
+            _activationScratch.Add((new List<GameObject>(), new List<GameObject>(), new List<Component>()));
+        var (becameActive, becameInactive, components) = _activationScratch[_activationDepth++];
+        try
         {
-            foreach (var c in SnapshotComponents(go))
+            becameActive.Clear();
+            becameInactive.Clear();
+            CollectActivationChanges(root, becameActive, becameInactive);
+            foreach (var go in becameInactive)
             {
-                if (c is Behaviour b)
-                    DisableIfRegistered(b);
+                CopyComponents(go, components);
+                foreach (var c in components)
+                {
+                    if (c is Behaviour b)
+                        DisableIfRegistered(b);
+                }
+            }
+            foreach (var go in becameActive)
+            {
+                CopyComponents(go, components);
+                foreach (var c in components)
+                    AwakeComponent(c);
+            }
+            foreach (var go in becameActive)
+            {
+                CopyComponents(go, components);
+                foreach (var c in components)
+                    EnableIfLive(c);
             }
         }
-        foreach (var go in becameActive)
+        finally
         {
-            foreach (var c in SnapshotComponents(go))
-                AwakeComponent(c);
+            becameActive.Clear();
+            becameInactive.Clear();
+            components.Clear();
+            _activationDepth--;
         }
-        foreach (var go in becameActive)
-        {
-            foreach (var c in SnapshotComponents(go))
-                EnableIfLive(c);
-        }
+    }
+
+    private static void CopyComponents(GameObject go, List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(go.ComponentList);
     }
 
     private void RecomputeSubtreeFlags(GameObject go)

@@ -1,12 +1,24 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
+using Ninefold.Engine.Tweening;
+using Ninefold.Persist;
+using Ninefold.Services;
 
 namespace Ninefold.Game;
 
-/// <summary>A piece: a rigid group of cells that the player drags from the tray onto the board.</summary>
-public sealed partial class BlockController : Behaviour
+/// <summary>
+/// A piece: a rigid group of cells dragged from the tray onto the board. In the tray it rests at
+/// scale 0.6; held it grows to 0.8 (cells one slot apart) and follows the pointer a little ahead and
+/// above it, with guide shadows under the cells that are over empty slots.
+/// </summary>
+public sealed class BlockController : Behaviour
 {
+    public const float TrayScale = 0.6f;
+    public const float HeldScale = 0.8f;
+    /// <summary>Cells spread by this factor while held, so that 0.8 × 1.25 = one slot per template unit.</summary>
+    public const float HeldSpread = 1.25f;
+
     public Vector2[] _singlieBlocksPositions = [];
     public GameManager? gameManager;
     public Transform? _transform;
@@ -29,7 +41,6 @@ public sealed partial class BlockController : Behaviour
         set => type = value;
     }
 
-    /// <summary>The piece's world x and y.</summary>
     public Vector2 Position
     {
         get
@@ -40,4 +51,126 @@ public sealed partial class BlockController : Behaviour
     }
 
     public Vector2[] SinglieBlocksPositions => _singlieBlocksPositions;
+
+    /// <summary>Where the piece rests in the tray once its slide has ended (set by whoever deals it).</summary>
+    internal Vector3? TrayTarget { get; set; }
+
+    protected override void Start()
+    {
+        Runtime.Log.Info(GameObject.Name);
+        gameManager = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+        if (gameManager is null)
+            Runtime.Log.Error("not gamemanager");
+        _transform = Transform;
+        _transform.LocalScale = new Vector3(TrayScale);
+        // The pointer maps through the camera that draws the board.
+        _camera = gameManager?._camera ?? Camera.Main;
+        int count = Transform.ChildCount;
+        _singleBlockControllers = new SingleBlockController[count];
+        int design = Runtime.Random.Range(0, Constant.PIECE_SPRITE_TYPE_INIT_MAX);
+        if (gameManager is not null)
+            gameManager.blockCollectFlg[design] = true;
+        for (int i = 0; i < count; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            var cell = child.GetComponent<SingleBlockController>()!;
+            _singleBlockControllers[i] = cell;
+            child.Name = "singleblock_" + cell.spriteType;
+            cell.spriteType = design;
+            cell.SetColorAndType(_color, design);
+        }
+    }
+
+    protected override void OnMouseDown()
+    {
+        FinishTraySlide();
+        _position = Transform.LocalPosition;
+        Transform.LocalScale = new Vector3(HeldScale);
+        Sound.PlaySe("se_block_up", -1, 0.7f);
+        foreach (var cell in _singleBlockControllers)
+            cell.MouseDown();
+        _isClicked = true;
+    }
+
+    /// <summary>
+    /// A press during the slide into the tray would otherwise remember a point on the way, and a
+    /// refused drop would leave the piece there; the slide ends at once instead.
+    /// </summary>
+    private void FinishTraySlide()
+    {
+        if (TrayTarget is not { } target)
+            return;
+        Tween.Stop(GameObject);
+        Transform.Position = target;
+        TrayTarget = null;
+    }
+
+    protected override void OnMouseDrag()
+    {
+        if (!_isClicked || _camera is null)
+            return;
+        // The board plane is z = 0; map the pointer onto it.
+        var p = _camera.ScreenToWorldPoint(Input.MousePosition, -_camera.Transform.Position.Z);
+        Transform.Position = new Vector3(p.X * HeldSpread, p.Y + 1.25f, -0.5f);
+        PositionIsGood();
+    }
+
+    protected override void OnMouseUp()
+    {
+        var gm = gameManager;
+        if (gm is null)
+        {
+            _isClicked = false;
+            return;
+        }
+        if (PositionIsGood())
+        {
+            Runtime.Log.Info("盤面に置いた");
+            gm.latestPutBlockPos = Transform.Position;
+            gm.AddPoints(_singleBlockControllers.Length, 0);
+            foreach (var cell in _singleBlockControllers)
+                cell.SetNewPosition(gm.GridTransforms);
+            gm.CheckGrid(this);
+            Sound.PlaySe("se_put", -1, 0.7f);
+        }
+        else
+        {
+            Transform.LocalPosition = _position;
+            Transform.LocalScale = new Vector3(TrayScale);
+            foreach (var cell in _singleBlockControllers)
+                cell.MouseUp();
+        }
+        gm.BoardBlockShadowReset();
+        _isClicked = false;
+    }
+
+    /// <summary>
+    /// True when every cell is over an empty slot. Shows the shadow under each cell that is over an
+    /// empty slot, whatever the others do. A slot with any child refuses, also one still clearing.
+    /// </summary>
+    public bool PositionIsGood()
+    {
+        var gm = gameManager!;
+        gm.BoardBlockShadowReset();
+        bool good = true;
+        var grid = gm.GridTransforms;
+        var children = Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+        {
+            var p = children.GetChild(i).Position;
+            if (!BoardMath.IsOverBoard(p.X, p.Y))
+            {
+                good = false;
+                continue;
+            }
+            int row = BoardMath.RowOf(p.Y), col = BoardMath.ColumnOf(p.X);
+            if (grid[row, col].ChildCount > 0)
+            {
+                good = false;
+                continue;
+            }
+            gm.ShowShadow(row, col);
+        }
+        return good;
+    }
 }

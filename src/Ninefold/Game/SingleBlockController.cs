@@ -1,12 +1,20 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
+using Ninefold.Engine.Tweening;
+using Ninefold.Services;
 
 namespace Ninefold.Game;
 
-/// <summary>One square cell, in a piece or on the board.</summary>
-public sealed partial class SingleBlockController : Behaviour
+/// <summary>
+/// One square cell, in a piece or on the board: its flat design sprite, the cube model under it, the
+/// pick-up and landing animations, the staggered clear sequence and the game-over collapse.
+/// </summary>
+public sealed class SingleBlockController : Behaviour
 {
+    public const string ImagePrefix = "Images/Blocks/block_choco_";
+    public const string CubeResource = "Prefabs/Cubes/Cube_";
+
     public bool _isDestroy;
     public Transform? _transform;
     public SpriteRenderer? _spriteRenderer;
@@ -17,6 +25,8 @@ public sealed partial class SingleBlockController : Behaviour
     public Color defaultColor;
     public bool animeEnd;
 
+    private static readonly Color SetWhiteTarget = new(1f, 235f / 255f, 4f / 255f, 1f);
+
     public bool IsDestroy => _isDestroy;
 
     /// <summary>World x and y, each rounded to the nearest whole number (halves to even).</summary>
@@ -25,10 +35,217 @@ public sealed partial class SingleBlockController : Behaviour
         get
         {
             var p = Transform.Position;
-            return new Vector2(MathF.Round(p.X, MidpointRounding.ToEven), MathF.Round(p.Y, MidpointRounding.ToEven));
+            return new Vector2(BoardMath.Nearest(p.X), BoardMath.Nearest(p.Y));
         }
     }
 
-    /// <summary>The sprite's tint.</summary>
-    public Color Color => (_spriteRenderer ?? GetComponent<SpriteRenderer>())?.Color ?? Color.White;
+    public Color Color => Sprite?.Color ?? Color.White;
+
+    private SpriteRenderer? Sprite => _spriteRenderer ??= GetComponent<SpriteRenderer>();
+
+    protected override void Start()
+    {
+        _transform = Transform;
+        gameManager = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+    }
+
+    // ------------------------------------------------------------------ look
+
+    public void SetColorAndType(Color colorBlock, int spriteType)
+    {
+        _ = colorBlock; // carried by pieces and saved, but cells always draw in their design's own colours
+        _spriteRenderer ??= GetComponent<SpriteRenderer>();
+        int n = spriteType < 1 ? 1 : spriteType;
+        if (_spriteRenderer is not null)
+        {
+            _spriteRenderer.Sprite = Resources.Load<Sprite>(ImagePrefix + n);
+            _spriteRenderer.Color = Color.White;
+        }
+        After(0.1f, AttachCube);
+    }
+
+    private void AttachCube()
+    {
+        var template = Resources.Load<Prefab>(CubeResource + 9);
+        if (template is null)
+        {
+            Runtime.Log.Error("missing " + CubeResource + 9);
+            return;
+        }
+        var cube = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity);
+        cube.Transform.SetParent(Transform);
+        cube.Transform.LocalScale = new Vector3(0.9f);
+        childCubeObj = cube;
+        SetSortingOrder(Sprite?.SortingOrder ?? 1);
+    }
+
+    /// <summary>Draw order of the sprite and of the cube models under it, which follow their cell.</summary>
+    private void SetSortingOrder(int order)
+    {
+        if (Sprite is { } sprite)
+            sprite.SortingOrder = order;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var mesh = Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>();
+            if (mesh is not null)
+                mesh.SortingOrder = order;
+        }
+    }
+
+    // ------------------------------------------------------------------ pick-up and placing
+
+    public void MouseDown()
+    {
+        SetSortingOrder(2);
+        Transform.LocalPosition *= BlockController.HeldSpread;
+        Tween.ScaleTo(GameObject, x: 1.1f, y: 1.1f, seconds: 0.2f).Ease(EaseType.easeInCubic);
+    }
+
+    public void MouseUp()
+    {
+        SetSortingOrder(1);
+        Transform.LocalPosition /= BlockController.HeldSpread;
+    }
+
+    /// <summary>Moves the cell into the slot under it, with the landing pop.</summary>
+    public void SetNewPosition(Transform[,] table)
+    {
+        _transform ??= Transform;
+        var p = Transform.Position;
+        int row = BoardMath.RowOf(p.Y), col = BoardMath.ColumnOf(p.X);
+        if ((uint)row >= GameManager.gridSize || (uint)col >= GameManager.gridSize)
+        {
+            // Only a damaged saved game can ask for this; the cell is dropped rather than misplaced.
+            Runtime.Log.Notice($"A cell at ({p.X}, {p.Y}) lies off the board; it was left out.");
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Transform.SetParent(table[row, col]);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Tween.ScaleTo(GameObject, x: 1.3f, y: 1.3f, seconds: 0.2f).Ease(EaseType.easeInCubic);
+        SetSortingOrder(1);
+    }
+
+    // ------------------------------------------------------------------ clearing
+
+    /// <summary>Marks the cell as leaving and starts its sequence after d × 0.05 s.</summary>
+    public void Animte(int d)
+    {
+        if (_isDestroy)
+            return;
+        _isDestroy = true;
+        After(d / 20f, DelayAnime);
+    }
+
+    public void DelayAnime()
+    {
+        animeEnd = true;
+        SetSortingOrder(10);
+    }
+
+    protected override void Update()
+    {
+        if (!animeEnd)
+            return;
+        animeEnd = false;
+        After(0.6f, PlayClearSound);
+        After(0.8f, LaunchTrackingStar);
+        if (childCubeObj?.GetComponent<MeshRenderer>() is { } mesh && feverCubeMaterial is not null)
+            mesh.SharedMaterial = feverCubeMaterial;
+        SpawnEffect("Prefabs/Effects/cubrel/BoxParticleCenter2", 0.5f);
+        Transform.LocalScale = new Vector3(1.6f);
+        Tween.ScaleTo(GameObject, new Vector3(1.2f), 1.8f).Ease(EaseType.easeInOutCirc);
+        After(2.0f, ExplosionStep);
+        GameObject.Destroy(GameObject, 2.2f);
+    }
+
+    private static void PlayClearSound() => Sound.PlaySe("se_block_saku_2", -1, 0.7f);
+
+    private void LaunchTrackingStar()
+    {
+        var star = SpawnEffect("Prefabs/Effects/plenkar/Tracking_star", 2f);
+        if (star is not null)
+            Tween.MoveTo(star, x: 0f, y: 8.01f, seconds: 1.1f).Delay(0.8f).Ease(EaseType.easeInCubic);
+        gameManager?.StarGetEffectEvent();
+    }
+
+    private void ExplosionStep()
+    {
+        StartExplosion();
+        SpawnEffect("Prefabs/Effects/cubrel/PartTesla", 1f);
+        SpawnEffect("Prefabs/Effects/cubrel/BoxParticleThunder", 2f);
+    }
+
+    /// <summary>Sends "Explode" to the cell and everything under it (the cube shatters).</summary>
+    public void StartExplosion() => GameObject.BroadcastMessage("Explode");
+
+    private GameObject? SpawnEffect(string path, float lifetime)
+    {
+        var template = Resources.Load<Prefab>(path);
+        if (template is null)
+        {
+            Runtime.Log.Error("missing " + path);
+            return null;
+        }
+        var effect = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity);
+        GameObject.Destroy(effect, lifetime);
+        return effect;
+    }
+
+    // ------------------------------------------------------------------ game-over collapse
+
+    /// <summary>Starts the collapse after d ÷ 10 s (columns fall from left to right); clearing cells ignore it.</summary>
+    public void EndAnime(int d)
+    {
+        if (_isDestroy)
+            return;
+        Invoke(nameof(DelayEndAnime), d / 10f);
+    }
+
+    public void DelayEndAnime()
+    {
+        var turns = new Vector3(Runtime.Random.Value, Runtime.Random.Value, Runtime.Random.Value);
+        // "easeInOut" names no curve, so the tween layer's default applies.
+        Tween.RotateByTurns(GameObject, turns, 0.05f).Delay(0.5f).Ease("easeInOut");
+        var body = GameObject.AddComponent<Rigidbody>();
+        body.Mass = 10f;
+        body.UseGravity = true;
+        body.AddForce(new Vector3(0f, 0f, -100f), ForceMode.Impulse);
+    }
+
+    // ------------------------------------------------------------------ animation events
+
+    public void AnimeUp()
+    {
+        Tween.MoveBy(GameObject, new Vector3(0, 10, 0), 0.2f).Ease(EaseType.easeInOutCirc).OnComplete(nameof(AnimeDown));
+    }
+
+    /// <summary>A 0.8 s pause (a tween that moves nothing), then the cell goes.</summary>
+    public void AnimeDown() =>
+        Tween.MoveBy(GameObject, Vector3.Zero, 0.8f).Ease(EaseType.easeInOutCirc).OnComplete(nameof(endDestroy));
+
+    public void endDestroy() => GameObject.Destroy(GameObject);
+
+    public void returnScale()
+    {
+        Tween.ScaleTo(GameObject, x: 0.1f, y: 0.1f, seconds: 2.2f).OnComplete(nameof(endDestroy));
+    }
+
+    public void SetAlpha(float value)
+    {
+        if (Sprite is { } sprite)
+            sprite.Color = defaultColor with { A = value };
+    }
+
+    public void SetWhite(float value)
+    {
+        if (Sprite is not { } sprite)
+            return;
+        sprite.Color = new Color(
+            defaultColor.R + (SetWhiteTarget.R - defaultColor.R) * value,
+            defaultColor.G + (SetWhiteTarget.G - defaultColor.G) * value,
+            defaultColor.B + (SetWhiteTarget.B - defaultColor.B) * value,
+            1f);
+    }
 }

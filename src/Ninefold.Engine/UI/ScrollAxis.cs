@@ -1,0 +1,7 @@
+namespace Ninefold.Engine.UI;
+
+public enum ScrollAxis
+{
+    Horizontal,
+    Vertical,
+}

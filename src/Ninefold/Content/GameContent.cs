@@ -1,0 +1,14 @@
+using Ninefold.Engine;
+
+namespace Ninefold.Content;
+
+/// <summary>Registers the game's resources and its scene with a runtime.</summary>
+public static class GameContent
+{
+    public static void Register(Runtime runtime)
+    {
+        InterimArt.Register(runtime);
+        TextEffects.Register(runtime);
+        runtime.Scenes.Register(MainScene.Name, MainScene.Build);
+    }
+}

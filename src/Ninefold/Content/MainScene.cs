@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Ninefold.Engine.Rendering;
+using Ninefold.Game;
+
+namespace Ninefold.Content;
+
+/// <summary>
+/// The scene "Main": cameras, the controller, the play field (board, guide shadows, tray, stage
+/// light), the title scenery and the user-interface root with its panels.
+///
+/// Cameras: "Main Camera" (tagged "MainCamera") is the scenery camera: it clears to the sky and draws
+/// the backdrop layer; the controller sets its orthographic size to 7 at every start, which suits
+/// the backdrop and leaves the board's framing alone. The play camera (the controller's
+/// <c>_camera</c>) is its child, so shaking the main camera shakes the play field too; it frames the
+/// board, the tray at y = −6 and the score band above the board, and is fitted to the screen shape.
+/// "Main Camera2" is a perspective camera for the 3D title scenery (it carries the bloom effect).
+/// </summary>
+public static class MainScene
+{
+    public const string Name = GameManager.SceneName;
+
+    /// <summary>Half-height of the play camera at the design aspect: the world shows y −8.9 … 8.9, x −5 … 5.</summary>
+    public const float PlayCameraSize = 8.9f;
+
+    public static void Build(Runtime runtime)
+    {
+        var sky = new Material("Sky", ShaderKind.SkyGradient);
+        sky.SetColor("_Color1", Color.FromHex("#2A2F5B"));
+        sky.SetColor("_Color2", Color.FromHex("#5B4B8A"));
+        runtime.Render.Settings.Skybox = sky;
+        runtime.Render.Settings.AmbientSkyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
+
+        var (mainCamera, playCamera, camera2) = BuildCameras();
+        var stage = BuildStage(out var grid, out var guide, out var tray);
+        var title = BuildTitleScenery();
+        var ui = UiLayout.Build();
+
+        var controllerObj = new GameObject("GameManager") { Tag = "GameManager" };
+        var gm = controllerObj.AddComponent<GameManager>();
+        gm._camera = playCamera;
+        gm._defaultResolution = new Vector2(1080, 1920);
+        gm._gridObj = grid;
+        gm._guideGridObj = guide;
+        gm._guideShadowBlock = GuideShadow;
+        gm._blocks = Templates;
+        gm._singleBlock = SingleCell;
+        gm._colors = InterimArt.Hues.Select(h => Color.FromHex(h)).ToArray();
+        gm.mainStageObj = stage;
+        gm.titleObj = title;
+        gm.currentBlockPosition = tray.Transform;
+        gm.uiRootCameraObj = ui;
+        gm.cam3dPerspective = camera2;
+        _ = mainCamera;
+    }
+
+    private static (GameObject Main, Camera Play, GameObject Camera2) BuildCameras()
+    {
+        var main = new GameObject("Main Camera") { Tag = "MainCamera" };
+        main.Transform.Position = new Vector3(0, 0, -10);
+        var scenery = main.AddComponent<Camera>();
+        scenery.OrthographicSize = 7f;
+        scenery.Depth = -2;
+        scenery.Clear = CameraClear.Skybox;
+        scenery.CullingMask = 1 << Layers.Scenery;
+
+        var camera2 = new GameObject("Main Camera2");
+        camera2.Transform.Position = new Vector3(0, 0, -12);
+        var perspective = camera2.AddComponent<Camera>();
+        perspective.Orthographic = false;
+        perspective.FieldOfView = 60f;
+        perspective.Depth = -1;
+        perspective.CullingMask = 1 << Layers.Stage3D;
+        perspective.Effects.Add(new BloomEffect { Enabled = false });
+
+        var playObj = new GameObject("PlayCamera", main.Transform);
+        playObj.Transform.LocalPosition = Vector3.Zero;
+        var play = playObj.AddComponent<Camera>();
+        play.OrthographicSize = PlayCameraSize;
+        play.Depth = 0;
+        play.CullingMask = 1 << Layers.Default;
+        return (main, play, camera2);
+    }
+
+    private static GameObject BuildStage(out GameObject grid, out GameObject guide, out GameObject tray)
+    {
+        var stage = new GameObject("MainStage");
+        var light = new GameObject("Play_DirectionalLight", stage.Transform);
+        light.Transform.LocalEulerAngles = new Vector3(40f, 30f, 0f);
+        light.AddComponent<Light>().Color = Color.White;
+
+        grid = new GameObject("Grid", stage.Transform);
+        var panel = grid.AddComponent<SpriteRenderer>();
+        panel.Size = new Vector2(9.4f, 9.4f);
+        panel.Sprite = Resources.Load<Sprite>(ArtPaths.BoardPanel);
+        panel.SortingOrder = 0;
+        for (int row = 0; row < GameManager.gridSize; row++)
+        {
+            for (int col = 0; col < GameManager.gridSize; col++)
+            {
+                var slot = new GameObject("Grid_" + (GameManager.gridSize * row + col), grid.Transform);
+                slot.Transform.LocalPosition = BoardMath.SlotPosition(row, col);
+            }
+        }
+        grid.SetActive(false); // shown when a game begins
+
+        guide = new GameObject("GuideGrid", stage.Transform);
+        tray = new GameObject("CurrentBlockPosition", stage.Transform);
+        return stage;
+    }
+
+    private static GameObject BuildTitleScenery()
+    {
+        var title = new GameObject("TitleObj");
+        string[] hues = InterimArt.Hues;
+        for (int i = 0; i < 6; i++)
+        {
+            var cube = new GameObject("TitleCube_" + i, title.Transform) { Layer = Layers.Stage3D };
+            float angle = i * MathF.Tau / 6f;
+            cube.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 4.2f, 2.5f + MathF.Sin(angle) * 2.2f, 2f + i * 0.3f);
+            cube.Transform.LocalEulerAngles = new Vector3(25f + i * 11f, 35f + i * 23f, i * 7f);
+            cube.Transform.LocalScale = new Vector3(1.1f);
+            cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("TitleCube", ShaderKind.Lit, Color.FromHex(hues[i]));
+        }
+        return title;
+    }
+
+    // Templates are made once per process and shared by every scene load.
+    private static Prefab? _guideShadow;
+    private static Prefab[]? _templates;
+    private static Prefab? _singleCell;
+
+    public static Prefab GuideShadow => _guideShadow ??= new Prefab("Cube_ShadowLight", root =>
+    {
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Resources.Load<Sprite>(ArtPaths.GuideShadow);
+        sprite.Size = new Vector2(0.96f, 0.96f);
+        sprite.SortingOrder = 1;
+    });
+
+    public static Prefab[] Templates => _templates ??= PieceCatalogue.CreateTemplates(() => InterimArt.FeverMaterial);
+    public static Prefab SingleCell => _singleCell ??= PieceCatalogue.CreateSingleCell(() => InterimArt.FeverMaterial);
+}
+
+/// <summary>Resource paths of the scene's own pictures.</summary>
+public static class ArtPaths
+{
+    public const string BoardPanel = "Images/Board/Panel";
+    public const string GuideShadow = "Images/Board/GuideShadow";
+}
+
+/// <summary>Layers of the scene: the play field, the backdrop and the 3D title scenery.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int Scenery = 8;
+    public const int Stage3D = 9;
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using Ninefold.Engine;
+using Ninefold.Engine.Rendering;
+using Ninefold.Engine.Tweening;
+using Ninefold.Fx;
+using Ninefold.Persist;
+using Ninefold.Services;
+
+namespace Ninefold.Game;
+
+// One-shot scene effects raised by game events.
+public sealed partial class GameManager
+{
+    public const string StarGetEffectPath = "Prefabs/Effects/plenkar/StarGetEffectObj";
+    public const string FireworkPath = "Prefabs/Effects/plenkar/FIrework_shard";
+    public const string DebugStarPath = "Prefabs/Effects/plenkar/Debug_Tracking_star";
+
+    private static readonly (Color Top, Color Bottom) DaySky = (new Color(0.31764f, 0.74117f, 0.52941f, 1f), Color.White);
+    private static readonly (Color Top, Color Bottom) EveningSky = (new Color(0.90588f, 0.58039f, 0f, 1f), new Color(1f, 0.55686f, 0f, 1f));
+    private static readonly (Color Top, Color Bottom) NightSky = (Color.Black, Color.Blue);
+    private static readonly System.Numerics.Vector3 DefaultLookAtPoint = new(-0.05078125f, 5.417419f, -0.02996826f);
+
+    /// <summary>A cleared cell's star reached the top: one star-get burst on the trophy, 2 s after the first request.</summary>
+    public void StarGetEffectEvent() => StartRoutine(DelayStarGetEffect());
+
+    public IEnumerator DelayStarGetEffect()
+    {
+        if (isStarGetEfRun)
+            yield break;
+        isStarGetEfRun = true;
+        yield return new WaitForSeconds(2f);
+        Sound.PlaySe("se_star_get", -1, 0.7f);
+        var template = Resources.Load<Prefab>(StarGetEffectPath);
+        if (template is not null)
+        {
+            var effect = GameObject.Instantiate(template, new Vector3(0f, 8.01f, 1f), Quaternion.Identity);
+            if (trophyObj is not null)
+            {
+                effect.Transform.SetParent(trophyObj.Transform);
+                effect.Transform.LocalPosition = Vector3.Zero;
+            }
+            GameObject.Destroy(effect, 1f);
+        }
+        isStarGetEfRun = false;
+    }
+
+    /// <summary>A firework at a random point of the top band, with a short camera shake.</summary>
+    public void FireWorkEvent() => FireWorkAt(Runtime.Random.Value);
+
+    /// <summary>The firework for a given draw r in [0, 1]: x = 10r − 5, y = 7.01 − x.</summary>
+    public void FireWorkAt(float r)
+    {
+        Sound.PlaySe("se_firework", -1, 0.7f);
+        if (cam is not null)
+            Tween.ShakePosition(cam, new Vector3(0.1f, 0.1f, 0f), 0.2f);
+        float x = 10f * r - 5f;
+        var template = Resources.Load<Prefab>(FireworkPath);
+        if (template is null)
+            return;
+        var burst = GameObject.Instantiate(template, new Vector3(x, 7.01f - x, 0f), Quaternion.Identity);
+        GameObject.Destroy(burst, 1.8f);
+    }
+
+    /// <summary>Sky colours: 0 by the clock (17–18 evening, 7–16 day, else night), 1 day, 2 night, 3 evening.</summary>
+    public void DayAndNightEvent(int type) => DayAndNightAt(type, DateTime.Now.Hour);
+
+    public void DayAndNightAt(int type, int hour)
+    {
+        (Color Top, Color Bottom) sky;
+        switch (type)
+        {
+            case 0:
+                sky = hour is 17 or 18 ? EveningSky : hour is >= 7 and <= 16 ? DaySky : NightSky;
+                break;
+            case 1:
+                sky = DaySky;
+                break;
+            case 2:
+                sky = NightSky;
+                break;
+            case 3:
+                sky = EveningSky;
+                break;
+            default:
+                return;
+        }
+        var settings = Runtime.Render.Settings;
+        var copy = settings.Skybox is null ? new Material("Sky", ShaderKind.SkyGradient) : new Material(settings.Skybox);
+        copy.SetColor("_Color1", sky.Top);
+        copy.SetColor("_Color2", sky.Bottom);
+        settings.Skybox = copy;
+    }
+
+    /// <summary>Turns the second camera to a target, and back 2.5 s later.</summary>
+    public void LookAtEvent(GameObject? target)
+    {
+        if (target is null || hogehogeCam is null)
+            return;
+        hogehogeCam.Transform.LookAt(target.Transform.Position);
+        Invoke(nameof(DelayDefaultLookAt), 2.5f);
+    }
+
+    public void DelayDefaultLookAt()
+    {
+        Runtime.Render.Settings.AmbientSkyColor = Color.White;
+        hogehogeCam?.Transform.LookAt(DefaultLookAtPoint);
+    }
+
+    /// <summary>Removes the scissors mark of the scissors-marked objects whose value beats every one seen before it.</summary>
+    public void SenteiMarkGen()
+    {
+        float best = 0f;
+        foreach (var obj in GameObject.FindGameObjectsWithTag("3DTouchObj"))
+        {
+            var p = obj.GetComponent<TouchObjParam>();
+            if (p is null || p.objectType != (int)Constant.TouchObjectType.SENTEI_OBJ_ITEM || p.objectVal <= 5f || p.objectVal <= best)
+                continue;
+            best = p.objectVal;
+            var mark = obj.Transform.Find("ScissorsObj");
+            if (mark is not null)
+                GameObject.Destroy(mark.GameObject);
+        }
+    }
+
+    public void DebugTrackingStarGen(float x, float y, string mes)
+    {
+        _ = mes;
+        var template = Resources.Load<Prefab>(DebugStarPath);
+        if (template is null)
+            return;
+        var star = GameObject.Instantiate(template, new Vector3(x, y, 1f), Quaternion.Identity);
+        Tween.MoveTo(star, x: -1.35f, y: 7.5f, seconds: 1.2f).Delay(0.8f).Ease(EaseType.easeInCubic);
+        GameObject.Destroy(star, 2f);
+    }
+}

@@ -1,0 +1,84 @@
+using Ninefold.Engine;
+
+namespace Ninefold.Game;
+
+// The 9 by 9 slot table, the camera fit and the guide shadows.
+public sealed partial class GameManager
+{
+    public Transform[,] GridTransforms => _gridTransforms;
+
+    /// <summary>Builds the slot table from the grid's first 81 children (row-major) and fits the play camera.</summary>
+    public void LogicStart()
+    {
+        _currentBlocks = new List<BlockController>();
+        _gridTransforms = new Transform[gridSize, gridSize];
+        var grid = _gridObj!.Transform;
+        for (int row = 0; row < gridSize; row++)
+        {
+            for (int col = 0; col < gridSize; col++)
+                _gridTransforms[row, col] = grid.GetChild(gridSize * row + col);
+        }
+
+        float ratio = _defaultResolution.X / _defaultResolution.Y;
+        if (_camera is not null)
+        {
+            float screen = (float)_camera.PixelWidth / _camera.PixelHeight;
+            _camera.OrthographicSize = FitOrthographicSize(_camera.OrthographicSize, ratio, screen);
+        }
+        Runtime.Log.Error("画面比率確認 normalAspect:" + ratio);
+    }
+
+    /// <summary>A narrower screen than the design widens the view so the board's width stays in sight.</summary>
+    public static float FitOrthographicSize(float sceneSize, float designRatio, float screenRatio) =>
+        sceneSize * designRatio / screenRatio;
+
+    /// <summary>True when the slot is free: no child, or its cell is being cleared.</summary>
+    public bool GridDestroyCheck(int row, int column)
+    {
+        var slot = _gridTransforms[row, column];
+        if (slot.ChildCount == 0)
+            return true;
+        var cell = slot.GameObject.GetComponentInChildren<SingleBlockController>(includeInactive: true);
+        return cell is not null && cell._isDestroy;
+    }
+
+    /// <summary>
+    /// Makes the 81 hidden guide shadows, "Cube_ShadowLight0" … "Cube_ShadowLight80". One set is kept
+    /// across games: when the guide object already holds them, they are only hidden again.
+    /// </summary>
+    public void GuideGridGenerate()
+    {
+        var guide = _guideGridObj!.Transform;
+        if (guide.ChildCount >= gridSize * gridSize)
+        {
+            BoardBlockShadowReset();
+            return;
+        }
+        for (int row = 0; row < gridSize; row++)
+        {
+            for (int col = 0; col < gridSize; col++)
+            {
+                var shadow = GameObject.Instantiate(_guideShadowBlock!, _gridTransforms[row, col].Position,
+                    System.Numerics.Quaternion.Identity);
+                shadow.Name = "Cube_ShadowLight" + (gridSize * row + col);
+                shadow.Transform.SetParent(guide);
+                shadow.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Hides every guide shadow.</summary>
+    public void BoardBlockShadowReset()
+    {
+        var guide = _guideGridObj!.Transform;
+        for (int i = 0; i < guide.ChildCount; i++)
+        {
+            var shadow = guide.GetChild(i).GameObject;
+            if (shadow.ActiveSelf)
+                shadow.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows the guide shadow of one slot.</summary>
+    internal void ShowShadow(int row, int column) => _guideGridObj!.Transform.GetChild(gridSize * row + column).GameObject.SetActive(true);
+}

@@ -1,0 +1,85 @@
+using System.Buffers;
+using Ninefold.Engine;
+using Ninefold.Engine.Storage;
+using Ninefold.Persist;
+
+namespace Ninefold.Game;
+
+// Writing and reading the saved game.
+public sealed partial class GameManager
+{
+    public const string SaveFileName = "GameState.data";
+
+    // Problem lines written for one damaged file before the rest are only counted.
+    private const int MaxProblemLines = 10;
+
+    // Reused for every save so that writing after a drop allocates nothing once it has grown.
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
+
+    public string SavePath => Path.Combine(Runtime.DataFolder, SaveFileName);
+
+    /// <summary>Writes the record to the saved-game file, replacing it atomically. A failed write is logged; the old file stays.</summary>
+    public void SaveGameState()
+    {
+        Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
+        _saveBuffer.ResetWrittenCount();
+        GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
+        try
+        {
+            AtomicFile.Write(SavePath, _saveBuffer.WrittenSpan);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Notice($"Could not save the game to {SavePath}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads the saved-game file into the record. No file: the record stays as it is. A file that cannot
+    /// be used at all is set aside and the record stays as if there had been none; entries that cannot be
+    /// restored are dropped, each with a line in the log.
+    /// </summary>
+    public void LoadGameState() => LoadGameState(_blocks.Length);
+
+    /// <param name="templateCount">The number of piece templates: a saved tray piece must name one of them.</param>
+    public void LoadGameState(int templateCount)
+    {
+        var path = SavePath;
+        if (!File.Exists(path))
+            return;
+        var result = GameStateReader.ReadFile(path, templateCount);
+        if (result.State is null)
+        {
+            AtomicFile.SetAside(path, Runtime.Log, result.Failure ?? "unreadable");
+            RecoverBestFromHistory();
+            return;
+        }
+        LogProblems(result.Problems);
+        GameState.GetInstance().SetData(result.State);
+    }
+
+    /// <summary>
+    /// The best score lived in the file that was set aside; the score history in the preferences
+    /// still knows the best of the last six games, which is better than starting from nothing.
+    /// </summary>
+    private void RecoverBestFromHistory()
+    {
+        int best = 0;
+        for (int i = 0; i < 6; i++)
+            best = Math.Max(best, PlayerPrefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + i, 0));
+        var state = GameState.GetInstance();
+        if (best <= state.recordPoints)
+            return;
+        state.recordPoints = best;
+        Runtime.Log.Notice($"Best score taken from the score history: {best}.");
+    }
+
+    private void LogProblems(IReadOnlyList<string> problems)
+    {
+        int shown = Math.Min(problems.Count, MaxProblemLines);
+        for (int i = 0; i < shown; i++)
+            Runtime.Log.Notice(SaveFileName + ": " + problems[i]);
+        if (problems.Count > shown)
+            Runtime.Log.Notice($"{SaveFileName}: {problems.Count - shown} more problems");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ninefold.Game;
+
+// Placeholder: the sound table registration replaces this file.
+public sealed partial class GameManager
+{
+    public void SoundResouceLoad()
+    {
+    }
+}

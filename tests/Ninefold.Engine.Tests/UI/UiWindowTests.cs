@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ninefold.Engine.Hosting;
+using Ninefold.Engine.Rendering;
+using Ninefold.Engine.UI;
+using Ninefold.Testing;
+using Raylib_cs;
+
+namespace Ninefold.Engine.Tests.UI;
+
+[Collection("Window")]
+public class UiWindowTests
+{
+    public static string OutputPath(string name) => Path.Combine(AppContext.BaseDirectory, name);
+
+    private static string Render(string name, int width, int height, bool japanese) =>
+        Render(name, width, height, runtime => UiDemoScreen.Build(runtime, japanese));
+
+    private static string Render(string name, int width, int height, Action<Runtime> scene)
+    {
+        var shot = OutputPath(name);
+        File.Delete(shot);
+        using var folder = new TempFolder();
+        var options = HostOptions.Parse(["--frames", "20", "--screenshot", shot, "--size", $"{width}x{height}"], out _)!;
+        var game = new GameSetup
+        {
+            Setup = (runtime, _) =>
+            {
+                runtime.Scenes.Register("demo", _ => scene(runtime));
+                runtime.Scenes.LoadNow("demo");
+            },
+        };
+        Assert.Equal(0, WindowHost.Run(options, game, folder.Path));
+        Assert.True(File.Exists(shot), "no screenshot written");
+        return shot;
+    }
+
+    [WindowFact]
+    public void The_demo_popup_renders_at_portrait_and_landscape_window_shapes()
+    {
+        Display.Ensure();
+        var portrait = Render("ui-demo-540x960.png", 540, 960, japanese: false);
+        var (distinct, width, height) = PngProbe.DistinctColours(portrait);
+        Assert.Equal((540, 960), (width, height));
+        Assert.True(distinct > 40, $"only {distinct} colours: the popup did not draw");
+
+        var landscape = Render("ui-demo-960x540.png", 960, 540, japanese: false);
+        Assert.True(PngProbe.DistinctColours(landscape).Distinct > 40);
+        var large = Render("ui-demo-1080x1920.png", 1080, 1920, japanese: false);
+        Assert.True(PngProbe.DistinctColours(large).Distinct > 40);
+        var odd = Render("ui-demo-700x1000.png", 700, 1000, japanese: false);
+        Assert.True(PngProbe.DistinctColours(odd).Distinct > 40);
+    }
+
+    /// <summary>Swaps a label to characters no font holds yet, then looks whether the face got them.</summary>
+    private sealed class TextSwap : Behaviour
+    {
+        public UiLabel? Label;
+        public bool? Before, After;
+        private int _frame;
+
+        protected override void LateUpdate()
+        {
+            _frame++;
+            if (_frame == 5)
+            {
+                Before = FaceHas('Ω');
+                Label!.Text = "Ω €";
+            }
+            if (_frame == 8)
+                After = FaceHas('Ω') && FaceHas('€');
+        }
+
+        private bool FaceHas(int codepoint) =>
+            Runtime.Ui.Fonts is { } fonts && fonts.Choose(false, Label!.FontSize * 0.5f).Primary?.TryGlyph(codepoint, out _) == true;
+    }
+
+    [WindowFact]
+    public void New_characters_in_a_label_are_rasterised_by_the_next_frame()
+    {
+        Display.Ensure();
+        TextSwap? swap = null;
+        Render("ui-new-characters.png", 540, 960, _ =>
+        {
+            var root = UiFactory.Root();
+            var label = UiFactory.Label(root.Transform, "Label", "ABC", 120, Color.White);
+            swap = label.GameObject.AddComponent<TextSwap>();
+            swap.Label = label;
+        });
+        Assert.False(swap!.Before);
+        Assert.True(swap.After);
+    }
+
+    [WindowFact]
+    public void World_text_draws_with_the_ui_fonts_at_its_world_place()
+    {
+        Display.Ensure();
+        var shot = Render("ui-world-text.png", 270, 480, _ =>
+        {
+            var camObj = new GameObject("cam") { Tag = "MainCamera" };
+            camObj.Transform.Position = new Vector3(0, 0, -10);
+            var cam = camObj.AddComponent<Camera>();
+            cam.OrthographicSize = 8.9f;
+            cam.Clear = CameraClear.SolidColor;
+            cam.Background = UiPalette.SkyTop;
+            var text = new GameObject("PlusScore").AddComponent<TextMesh>();
+            text.Transform.Position = new Vector3(0, 4, 0);
+            text.Text = "+ 18";
+            text.CharacterSize = 1.5f;
+            text.Color = UiPalette.Gold;
+            text.OutlineColor = Color.Black;
+        });
+        // Gold pixels in the upper half around x = 0, y = 4 (a quarter of the way down), none at the bottom.
+        int gold = 0, goldLow = 0;
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 200 && c.G > 170 && c.B < 120)
+                    {
+                        if (y < image.Height / 2)
+                            gold++;
+                        else
+                            goldLow++;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Assert.True(gold > 100, $"only {gold} gold pixels where the text should be");
+        Assert.Equal(0, goldLow);
+    }
+
+    private static bool JapaneseFontInstalled()
+    {
+        var quiet = new Logger { Console = false };
+        foreach (var candidate in FontLocator.FindCjk(quiet).Regular)
+        {
+            if (FontFile.TryLoad(candidate.Path, candidate.Index, quiet)?.Has('あ') == true)
+                return true;
+        }
+        return false;
+    }
+
+    [WindowFact]
+    public void The_demo_popup_renders_in_japanese_when_a_japanese_font_is_installed()
+    {
+        Display.Ensure();
+        var shot = Render("ui-demo-ja-540x960.png", 540, 960, japanese: JapaneseFontInstalled());
+        Assert.True(PngProbe.DistinctColours(shot).Distinct > 40);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Ninefold.Engine.Rendering;
+using Ninefold.Game;
+
+namespace Ninefold.Tests;
+
+public class EventEffectTests
+{
+    private static int Count(string name) =>
+        Runtime.Current.Roots.Sum(r => CountIn(r, name));
+
+    private static int CountIn(GameObject go, string name) =>
+        (go.Name == name && !go.IsDestroyPending ? 1 : 0) + go.Transform.Children.Sum(c => CountIn(c.GameObject, name));
+
+    [Fact]
+    public void Many_star_requests_make_one_star_get_two_seconds_after_the_first_and_a_later_request_another()
+    {
+        using var g = new GameHost(entryMode: 1);
+        for (int i = 0; i < 9; i++)
+            g.Gm.StarGetEffectEvent();
+        g.StepSeconds(1.95f);
+        Assert.Equal(0, Count("StarGetEffectObj"));
+        g.StepSeconds(0.1f);
+        Assert.Equal(1, Count("StarGetEffectObj"));
+        Assert.False(g.Gm.isStarGetEfRun);
+        g.Gm.StarGetEffectEvent();
+        g.StepSeconds(2.05f);
+        Assert.Equal(1, Count("StarGetEffectObj")); // the first one lived 1 s
+        g.StepSeconds(1f);
+        Assert.Equal(0, Count("StarGetEffectObj"));
+    }
+
+    [Theory]
+    [InlineData(0, 16, "day")]
+    [InlineData(0, 17, "evening")]
+    [InlineData(0, 18, "evening")]
+    [InlineData(0, 19, "night")]
+    [InlineData(0, 6, "night")]
+    [InlineData(0, 7, "day")]
+    [InlineData(1, 3, "day")]
+    [InlineData(2, 12, "night")]
+    [InlineData(3, 12, "evening")]
+    public void Day_and_night_picks_the_sky(int type, int hour, string expected)
+    {
+        using var g = new GameHost(entryMode: 0);
+        var before = g.Runtime.Render.Settings.Skybox;
+        g.Gm.DayAndNightAt(type, hour);
+        var sky = g.Runtime.Render.Settings.Skybox!;
+        Assert.NotSame(before, sky); // a new copy each call
+        var top = sky.GetColor("_Color1");
+        string name = top == Color.Black ? "night" : top.R > 0.9f ? "evening" : "day";
+        Assert.Equal(expected, name);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void Day_and_night_ignores_other_types(int type)
+    {
+        using var g = new GameHost(entryMode: 0);
+        var before = g.Runtime.Render.Settings.Skybox;
+        g.Gm.DayAndNightAt(type, 12);
+        Assert.Same(before, g.Runtime.Render.Settings.Skybox);
+    }
+
+    [Theory]
+    [InlineData(0f, -5f, 12.01f)]
+    [InlineData(1f, 5f, 2.01f)]
+    public void Fireworks_burst_along_the_diagonal(float r, float x, float y)
+    {
+        using var g = new GameHost(entryMode: 1);
+        g.Gm.FireWorkAt(r);
+        var burst = g.Runtime.Roots.Single(o => o.Name == "FIrework_shard");
+        Assert.Equal(x, burst.Transform.Position.X, 4);
+        Assert.Equal(y, burst.Transform.Position.Y, 4);
+        g.StepSeconds(1.85f);
+        Assert.True(burst.IsDestroyed);
+    }
+
+    [Fact]
+    public void Look_at_without_the_second_camera_does_nothing()
+    {
+        using var g = new GameHost(entryMode: 0);
+        g.Gm.hogehogeCam = null;
+        g.Gm.LookAtEvent(g.Gm.GameObject);
+        Assert.False(g.Gm.IsInvoking(nameof(GameManager.DelayDefaultLookAt)));
+    }
+}

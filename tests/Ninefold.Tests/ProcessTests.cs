@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Ninefold.Game;
+using Ninefold.Persist;
+
+namespace Ninefold.Tests;
+
+/// <summary>The real executable, started and killed like a player's machine would do it.</summary>
+public class ProcessTests
+{
+    private static string GameDll => typeof(GameManager).Assembly.Location;
+
+    private static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static int Run(params string[] args)
+    {
+        using var p = Start(args);
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("the game did not finish: " + string.Join(' ', args));
+        }
+        return p.ExitCode;
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--bogus")]
+    [InlineData("--seconds", "soon")]
+    public void Wrong_options_exit_with_code_2(params string[] args) => Assert.Equal(2, Run(args));
+
+    [Fact]
+    public void Killed_at_random_moments_the_game_always_starts_again_and_resumes_the_last_saved_drop()
+    {
+        using var folder = new Testing.TempFolder();
+        var save = folder.File(GameManager.SaveFileName);
+        var random = new System.Random(20261223);
+        int resumedGames = 0;
+        for (int kill = 0; kill < 20; kill++)
+        {
+            using (var p = Start("--headless", "--autoplay", "--games", "1000", "--seed", kill.ToString(), "--data-dir", folder.Path))
+            {
+                Thread.Sleep(250 + random.Next(600));
+                if (!p.HasExited)
+                    p.Kill();
+                p.WaitForExit();
+            }
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.bad*"));
+            if (!File.Exists(save))
+                continue;
+            var read = GameStateReader.ReadFile(save, 12);
+            Assert.True(read.State is not null, "torn or damaged save after a kill: " + read.Failure);
+            Assert.Empty(read.Problems);
+
+            // The next start resumes exactly what the file holds.
+            var saved = read.State!;
+            using (var g = new GameHost(entryMode: 1, dataFolder: folder.Path))
+            {
+                Assert.Equal(saved.currentPoints, g.Gm.currentScore);
+                Assert.Equal(saved.comboCnt, g.State.comboCnt);
+                var cells = saved.blockStates.Where(e => e is { type: 12 }).ToArray();
+                var pieces = saved.blockStates.Where(e => e is { type: < 12 }).Select(e => (BlockType)e!.type).ToArray();
+                Assert.Equal(saved.gameIsFinish ? 0 : cells.Length,
+                    g.Gm.GridTransforms.Cast<Engine.Transform>().Count(s => s.ChildCount > 0));
+                foreach (var e in saved.gameIsFinish ? [] : cells)
+                {
+                    var slot = g.Gm.GridTransforms[BoardMath.RowOf(e!.positionY), BoardMath.ColumnOf(e.positionX)];
+                    Assert.Equal(e.spriteType, slot.GetChild(0).GameObject.GetComponent<SingleBlockController>()!.spriteType);
+                }
+                if (!saved.gameIsFinish)
+                {
+                    Assert.Equal(pieces, g.Gm._currentBlocks.Select(b => b.type).ToArray());
+                    resumedGames++;
+                }
+            }
+            Assert.Equal(0, Run("--headless", "--frames", "20", "--data-dir", folder.Path));
+        }
+        Assert.True(resumedGames > 0, "no kill landed during a game in progress");
+    }
+}
