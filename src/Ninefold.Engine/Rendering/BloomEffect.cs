@@ -2,8 +2,9 @@ namespace Ninefold.Engine.Rendering;
 
 /// <summary>
 /// Glow around the bright parts of a camera's image: what is brighter than <see cref="Threshold"/>
-/// is blurred and added back, <see cref="Intensity"/> times. Used on cameras that clear; a window
-/// renderer that cannot make the passes draws without it.
+/// is blurred and added back, <see cref="Intensity"/> times, over the camera's rectangle once the
+/// camera has drawn (with what earlier cameras drew there). A window renderer that cannot make the
+/// passes draws without it.
 /// </summary>
 public sealed class BloomEffect : ImageEffect
 {

@@ -106,7 +106,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         Rlgl.Viewport(0, 0, runtime.Screen.Width, runtime.Screen.Height);
         ScreenMatrices(runtime);
 
-        if (cam.Clear != CameraClear.DepthOnly && FirstBloom(cam) is { } bloom)
+        // A camera that keeps what earlier cameras drew makes the whole picture so far glow.
+        if (FirstBloom(cam) is { } bloom)
             _bloom.Apply(runtime, cam, bloom);
         Rlgl.EnableBackfaceCulling();
     }

@@ -13,7 +13,10 @@ namespace Ninefold.Content.Art;
 /// </summary>
 public sealed class ArtLibrary
 {
-    /// <summary>Native width in world units of a cell tile at scale 1 (on the board cells stand at 1.3: 0.936).</summary>
+    /// <summary>
+    /// Native width in world units of a cell tile at scale 1 (on the board cells stand at 1.3: 0.936).
+    /// The picture is a hair wider (0.74) for its smooth edge. Draw the pictures at their own size.
+    /// </summary>
     public const float CellTileSize = 0.72f;
     /// <summary>Width in world units of a guide shadow at scale 1, the size of a placed cell.</summary>
     public const float ShadowTileSize = CellTileSize * 1.3f;
@@ -57,6 +60,9 @@ public sealed class ArtLibrary
             int d = design;
             runtime.Resources.RegisterLoader(CellImagePrefix + d, () => art.Cell(d));
         }
+        // The scene looks its panel and guide shadow up by path too.
+        runtime.Resources.RegisterLoader(ArtPaths.BoardPanel, () => art.BoardPanel);
+        runtime.Resources.RegisterLoader(ArtPaths.GuideShadow, () => art.GuideShadow);
         CubePrefab.Register(runtime, art);
         EffectPrefabs.Register(runtime, art);
         return art;
@@ -123,7 +129,10 @@ public sealed class ArtLibrary
 
     // ------------------------------------------------------------------ scenery
 
-    /// <summary>The board panel (slots 1 unit apart, centre on the board's centre), to draw under the cells.</summary>
+    /// <summary>
+    /// The board panel (slots 1 unit apart, centre on the board's centre), to draw under the cells at
+    /// its own size: the picture is 10.2 units wide because it holds the panel's soft shadow.
+    /// </summary>
     public Sprite BoardPanel => _board ??= new Sprite(
         new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, () => BoardImage.Value),
         BoardArt.PixelsPerUnit);

@@ -13,8 +13,8 @@ namespace Ninefold.Content.Art;
 internal static class CellArt
 {
     public const int ImageSize = 160;
-    /// <summary>Picture pixels per tile unit; the picture leaves a margin for the soft edge.</summary>
-    public const float TilePixels = 144f;
+    /// <summary>Picture pixels per tile unit; the picture leaves two pixels each side for the smooth edge.</summary>
+    public const float TilePixels = 156f;
 
     private const float Half = 0.5f;
     private const float Radius = 0.15f;
