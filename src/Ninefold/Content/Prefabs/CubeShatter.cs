@@ -34,8 +34,8 @@ internal static class CubeShatter
         var chipColor = gold ? Palette.Gold : Tones.Lighten(material.Color, 0.35f);
 
         var cubes = FxBuild.Particles(root, "Fragments", null, FragmentOrder, ParticleRenderMode.Cube);
-        cubes.MaxParticles = 16;
-        cubes.BurstCount = 16;
+        cubes.MaxParticles = 12;
+        cubes.BurstCount = 12;
         cubes.Shape = ParticleShape.Box;
         cubes.BoxSize = new Vector3(0.8f, 0.8f, 0.6f);
         cubes.Radial = true;
@@ -55,8 +55,8 @@ internal static class CubeShatter
         cubeLook.Blend = ShaderKind.Unlit;
 
         var chips = FxBuild.Particles(root, "Chips", art.Shard, FragmentOrder + 1);
-        chips.MaxParticles = 10;
-        chips.BurstCount = 10;
+        chips.MaxParticles = 6;
+        chips.BurstCount = 6;
         chips.Shape = ParticleShape.Circle;
         chips.Radius = 0.3f;
         chips.Radial = true;

@@ -43,7 +43,7 @@ internal static class EffectPrefabs
     private static void BuildClearBurst(GameObject root, ArtLibrary art)
     {
         FxBuild.Flash(root, "Flash", art.Glow, BurstOrder, WarmWhite.WithAlpha(0.9f), 0.32f, 0.7f, 2.3f).FadeOutFrom = 0.25f;
-        FxBuild.Flash(root, "Ring", art.Ring, BurstOrder, new Color(1f, 0.9f, 0.55f, 0.9f), 0.4f, 0.35f, 2.2f);
+        FxBuild.Flash(root, "Ring", art.Ring, BurstOrder, new Color(1f, 0.9f, 0.55f, 0.7f), 0.4f, 0.35f, 1.8f);
 
         var sparks = FxBuild.Particles(root, "Sparks", art.Spark, BurstOrder + 1, ParticleRenderMode.Stretched);
         sparks.MaxParticles = sparks.BurstCount = 12;
@@ -124,10 +124,10 @@ internal static class EffectPrefabs
         bolt.AddComponent<ThunderStrike>().Art = art;
 
         FxBuild.Flash(root, "Impact", art.Glow, LightningOrder, new Color(0.8f, 0.92f, 1f, 0.95f), 0.45f, 0.6f, 2.6f).FadeOutFrom = 0.2f;
-        FxBuild.Flash(root, "Shock", art.Ring, LightningOrder, Electric.WithAlpha(0.8f), 0.5f, 0.4f, 2.8f, delay: 0.03f);
+        FxBuild.Flash(root, "Shock", art.Ring, LightningOrder, Electric.WithAlpha(0.45f), 0.45f, 0.4f, 1.9f, delay: 0.03f);
 
         var sparks = FxBuild.Particles(root, "Sparks", art.Spark, LightningOrder + 1, ParticleRenderMode.Stretched);
-        sparks.MaxParticles = sparks.BurstCount = 16;
+        sparks.MaxParticles = sparks.BurstCount = 10;
         sparks.Direction = Vector3.UnitY;
         sparks.SpreadDegrees = 160f;
         sparks.Speed = new ValueRange(4f, 8f);
@@ -141,7 +141,7 @@ internal static class EffectPrefabs
         FxBuild.RendererOf(sparks).LengthPerSpeed = 0.05f;
 
         var embers = FxBuild.Particles(root, "Embers", art.Glow, LightningOrder);
-        embers.MaxParticles = embers.BurstCount = 8;
+        embers.MaxParticles = embers.BurstCount = 5;
         embers.StartDelay = 0.05f;
         embers.Shape = ParticleShape.Circle;
         embers.Radius = 0.35f;
