@@ -80,4 +80,34 @@ public class EffectPrefabTests
         foreach (var p in trail.Particles.ToArray())
             Assert.InRange(p.Position.Y, 1.5f, 4.3f); // born along the last part of the path, not at the start
     }
+
+    [Fact]
+    public void The_star_burst_hung_on_an_interface_trophy_shows_where_the_trophy_is_drawn()
+    {
+        using var host = Host();
+        var camObj = new GameObject("PlayCamera");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 8.9f;
+        var ui = Ninefold.Engine.UI.UiFactory.Root();
+        var trophy = Ninefold.Engine.UI.UiFactory.Group(ui.Transform, "TrophyObj", new Vector2(0f, 850f));
+        host.Step();
+
+        // Made at the top of the stage, then hung on the trophy, as the star-get event does.
+        var fx = Spawn(host, "Prefabs/Effects/plenkar/StarGetEffectObj", new Vector3(0f, 8.01f, 1f));
+        fx.Transform.SetParent(trophy.Transform);
+        fx.Transform.LocalPosition = Vector3.Zero;
+        host.Step();
+
+        var expected = ui.Canvas.CanvasToScreen(new Vector2(0f, 850f));
+        var body = fx.Transform.Find("Body")!;
+        var shown = cam.WorldToScreenPoint(body.Position);
+        Assert.Equal(expected.X, shown.X, 1);
+        Assert.Equal(expected.Y, shown.Y, 1);
+        Assert.Equal(1f, body.LossyScale.X, 3);
+        var stars = body.Find("Stars")!.GameObject.GetComponent<ParticleSystem>()!;
+        Assert.True(stars.ParticleCount > 0);
+        foreach (var p in stars.Particles.ToArray())
+            Assert.InRange(p.Position.Y, body.Position.Y - 1f, body.Position.Y + 1f);
+    }
 }

@@ -1,6 +1,7 @@
 using Ninefold.Content.Prefabs;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
+using Ninefold.Engine.UI;
 
 namespace Ninefold.Content.Art;
 
@@ -141,8 +142,8 @@ public sealed class ArtLibrary
     public static Material CreateSkyMaterial()
     {
         var sky = new Material("Sky", ShaderKind.SkyGradient);
-        sky.SetColor("_Color1", Palette.SkyTop);
-        sky.SetColor("_Color2", Palette.SkyBottom);
+        sky.SetColor("_Color1", UiPalette.SkyTop);
+        sky.SetColor("_Color2", UiPalette.SkyBottom);
         return sky;
     }
 

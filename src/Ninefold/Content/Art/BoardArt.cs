@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
+using Ninefold.Engine.UI;
 
 namespace Ninefold.Content.Art;
 
@@ -25,7 +26,7 @@ internal static class BoardArt
     {
         var c = new ArtCanvas(ImageSize, ImageSize, PixelsPerUnit);
         c.Fill(p => Panel(p - new Vector2(0f, -0.12f)) - 0.02f, Color.Black.WithAlpha(0.42f), 0.3f);
-        c.Fill(Panel, p => Color.Lerp(Palette.Board, Tones.Lighten(Palette.Board, 0.035f), Tones.Smooth((p.Y + PanelHalf) / (2f * PanelHalf))));
+        c.Fill(Panel, p => Color.Lerp(UiPalette.Board, Tones.Lighten(UiPalette.Board, 0.035f), Tones.Smooth((p.Y + PanelHalf) / (2f * PanelHalf))));
         c.Fill(Zones, ZoneLight);
         c.Fill(p => MathF.Abs(Panel(p) + 0.025f) - 0.012f,
             p => Color.White.WithAlpha(0.035f + 0.06f * Tones.Smooth((p.Y + 1f) / 6f)));
@@ -58,7 +59,7 @@ internal static class BoardArt
         var q = p - slot;
         float d = Sdf.RoundBox(q, 0.43f, 0.13f);
         float rim = 1f - Tones.Smooth(Math.Clamp(-d / 0.06f, 0f, 1f));
-        var c = Palette.SlotMark;
+        var c = UiPalette.SlotMark;
         return q.Y > 0f
             ? Color.Lerp(c, Tones.Darken(c, 0.3f), rim * Tones.Smooth(q.Y / 0.43f))
             : Color.Lerp(c, Tones.Lighten(c, 0.1f), rim * Tones.Smooth(-q.Y / 0.43f));

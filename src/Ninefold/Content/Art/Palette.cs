@@ -2,20 +2,9 @@ using Ninefold.Engine;
 
 namespace Ninefold.Content.Art;
 
-/// <summary>The game's one palette.</summary>
+/// <summary>The hues of the cell designs; the rest of the palette is the toolkit's (UiPalette).</summary>
 public static class Palette
 {
-    public static readonly Color SkyTop = Color.FromHex("#2A2F5B");
-    public static readonly Color SkyBottom = Color.FromHex("#5B4B8A");
-    public static readonly Color Board = Color.FromHex("#15172C");
-    public static readonly Color SlotMark = Color.FromHex("#252947");
-    public static readonly Color Text = Color.FromHex("#FFFFFF");
-    public static readonly Color TextSecondary = Color.FromHex("#C9CCF2");
-    public static readonly Color Gold = Color.FromHex("#F2D84A");
-    public static readonly Color Primary = Color.FromHex("#FF8A3D");
-    public static readonly Color Secondary = Color.FromHex("#4D5BD6");
-    public static readonly Color Danger = Color.FromHex("#E5484D");
-
     /// <summary>Hue of cell design 1 … 8 (index 0 is design 1).</summary>
     public static readonly Color[] Designs =
     [

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Content.Art;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
+using Ninefold.Engine.UI;
 
 namespace Ninefold.Content.Prefabs;
 
@@ -31,7 +32,7 @@ internal static class CubeShatter
         root.Transform.Position = centre;
         root.Transform.LocalScale = new Vector3(MathF.Max(0.2f, cubeSize));
         bool gold = material.Shader == ShaderKind.Emissive;
-        var chipColor = gold ? Palette.Gold : Tones.Lighten(material.Color, 0.35f);
+        var chipColor = gold ? UiPalette.Gold : Tones.Lighten(material.Color, 0.35f);
 
         var cubes = FxBuild.Particles(root, "Fragments", null, FragmentOrder, ParticleRenderMode.Cube);
         cubes.MaxParticles = 12;

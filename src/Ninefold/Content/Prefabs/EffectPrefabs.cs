@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Content.Art;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
+using Ninefold.Engine.UI;
 
 namespace Ninefold.Content.Prefabs;
 
@@ -33,7 +34,7 @@ internal static class EffectPrefabs
         r.Register(ClearBurst, new Prefab("BoxParticleCenter2", root => BuildClearBurst(root, art)));
         r.Register(Tesla, new Prefab("PartTesla", root => BuildTesla(root, art)));
         r.Register(Thunder, new Prefab("BoxParticleThunder", root => BuildThunder(root, art)));
-        r.Register(TrackingStar, new Prefab("Tracking_star", root => BuildTrackingStar(root, art, Palette.Gold, new Color(1f, 0.62f, 0.2f, 1f))));
+        r.Register(TrackingStar, new Prefab("Tracking_star", root => BuildTrackingStar(root, art, UiPalette.Gold, new Color(1f, 0.62f, 0.2f, 1f))));
         r.Register(DebugTrackingStar, new Prefab("Debug_Tracking_star", root => BuildTrackingStar(root, art, new Color(0.55f, 0.95f, 1f, 1f), new Color(0.3f, 0.6f, 1f, 1f))));
         r.Register(StarGet, new Prefab("StarGetEffectObj", root => BuildStarGet(root, art)));
         r.Register(Firework, new Prefab("FIrework_shard", root => BuildFirework(root, art)));
@@ -45,18 +46,8 @@ internal static class EffectPrefabs
         FxBuild.Flash(root, "Flash", art.Glow, BurstOrder, WarmWhite.WithAlpha(0.9f), 0.32f, 0.7f, 2.3f).FadeOutFrom = 0.25f;
         FxBuild.Flash(root, "Ring", art.Ring, BurstOrder, new Color(1f, 0.9f, 0.55f, 0.7f), 0.4f, 0.35f, 1.8f);
 
-        var sparks = FxBuild.Particles(root, "Sparks", art.Spark, BurstOrder + 1, ParticleRenderMode.Stretched);
-        sparks.MaxParticles = sparks.BurstCount = 12;
-        sparks.Shape = ParticleShape.Circle;
-        sparks.Radius = 0.2f;
-        sparks.Radial = true;
-        sparks.Speed = new ValueRange(4f, 8.5f);
-        sparks.Drag = 3.2f;
-        sparks.Lifetime = new ValueRange(0.22f, 0.42f);
-        sparks.StartSize = new ValueRange(0.07f, 0.11f);
-        sparks.StartColor = Color.White;
-        sparks.EndTint = new Color(1f, 0.75f, 0.3f, 0f);
-        FxBuild.RendererOf(sparks).LengthPerSpeed = 0.07f;
+        FxBuild.Sparks(root, art.Spark, BurstOrder + 1, 12, new ValueRange(4f, 8.5f), new ValueRange(0.22f, 0.42f),
+            new ValueRange(0.07f, 0.11f), new Color(1f, 0.75f, 0.3f, 0f), drag: 3.2f, lengthPerSpeed: 0.07f);
 
         var twinkles = FxBuild.Particles(root, "Twinkles", art.Sparkle, BurstOrder + 1);
         twinkles.MaxParticles = twinkles.BurstCount = 5;
@@ -68,7 +59,7 @@ internal static class EffectPrefabs
         twinkles.GrowFraction = 0.3f;
         twinkles.EndSize = 0.2f;
         twinkles.StartRotation = new ValueRange(0f, 45f);
-        twinkles.StartColor = Palette.Gold;
+        twinkles.StartColor = UiPalette.Gold;
         twinkles.StartColorAlt = Color.White;
         twinkles.HasAltColor = true;
         twinkles.FadeStart = 0.5f;
@@ -80,65 +71,37 @@ internal static class EffectPrefabs
         FxBuild.Flash(root, "Glow", art.Glow, LightningOrder, Electric.WithAlpha(0.55f), 0.9f, 1.4f, 1.9f).FadeOutFrom = 0.3f;
         var arcs = new SpriteRenderer[3];
         for (int i = 0; i < arcs.Length; i++)
-        {
-            var go = new GameObject("Arc" + i, root.Transform);
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = art.Bolt(i);
-            sr.SortingOrder = LightningOrder + 1;
-            sr.Blend = ShaderKind.Additive;
-            sr.Pivot = new Vector2(0.5f, 0f);
-            arcs[i] = sr;
-        }
+            arcs[i] = FxBuild.Sprite(root, "Arc" + i, art.Bolt(i), LightningOrder + 1, additive: true, new Vector2(0.5f, 0f));
         var crackle = root.AddComponent<TeslaCrackle>();
         crackle.Art = art;
         crackle.Color = Electric;
         crackle.Arcs(arcs);
 
-        var sparks = FxBuild.Particles(root, "Sparks", art.Spark, LightningOrder + 1, ParticleRenderMode.Stretched);
+        var sparks = FxBuild.Sparks(root, art.Spark, LightningOrder + 1, 6, new ValueRange(2f, 5f), new ValueRange(0.12f, 0.28f),
+            new ValueRange(0.05f, 0.08f), new Color(0.5f, 0.8f, 1f, 0f), drag: 4f, lengthPerSpeed: 0.06f, radius: 0.3f);
         sparks.MaxParticles = 24;
-        sparks.BurstCount = 6;
         sparks.EmissionRate = 26f;
         sparks.Duration = 0.55f;
-        sparks.Shape = ParticleShape.Circle;
-        sparks.Radius = 0.3f;
-        sparks.Radial = true;
-        sparks.Speed = new ValueRange(2f, 5f);
-        sparks.Drag = 4f;
-        sparks.Lifetime = new ValueRange(0.12f, 0.28f);
-        sparks.StartSize = new ValueRange(0.05f, 0.08f);
-        sparks.StartColor = Color.White;
-        sparks.EndTint = new Color(0.5f, 0.8f, 1f, 0f);
-        FxBuild.RendererOf(sparks).LengthPerSpeed = 0.06f;
     }
 
     /// <summary>A bolt striking the cell from above, a blue-white flash, sparks thrown up and embers falling; over by 1.6 s.</summary>
     private static void BuildThunder(GameObject root, ArtLibrary art)
     {
-        var bolt = new GameObject("Bolt", root.Transform);
+        var bolt = FxBuild.Sprite(root, "Bolt", art.Bolt(0), LightningOrder + 2, additive: true, new Vector2(0.5f, 0.02f));
         bolt.Transform.LocalScale = new Vector3(0.7f, 0.8f, 1f);
-        var sr = bolt.AddComponent<SpriteRenderer>();
-        sr.Sprite = art.Bolt(0);
-        sr.SortingOrder = LightningOrder + 2;
-        sr.Blend = ShaderKind.Additive;
-        sr.Pivot = new Vector2(0.5f, 0.02f);
-        bolt.AddComponent<ThunderStrike>().Art = art;
+        bolt.GameObject.AddComponent<ThunderStrike>().Art = art;
 
         FxBuild.Flash(root, "Impact", art.Glow, LightningOrder, new Color(0.8f, 0.92f, 1f, 0.95f), 0.45f, 0.6f, 2.6f).FadeOutFrom = 0.2f;
         FxBuild.Flash(root, "Shock", art.Ring, LightningOrder, Electric.WithAlpha(0.45f), 0.45f, 0.4f, 1.9f, delay: 0.03f);
 
-        var sparks = FxBuild.Particles(root, "Sparks", art.Spark, LightningOrder + 1, ParticleRenderMode.Stretched);
-        sparks.MaxParticles = sparks.BurstCount = 10;
+        // Thrown up from the point of impact, falling back.
+        var sparks = FxBuild.Sparks(root, art.Spark, LightningOrder + 1, 10, new ValueRange(4f, 8f), new ValueRange(0.4f, 0.85f),
+            new ValueRange(0.05f, 0.09f), new Color(0.55f, 0.8f, 1f, 0f), drag: 1.2f, lengthPerSpeed: 0.05f);
+        sparks.Radial = false;
         sparks.Direction = Vector3.UnitY;
         sparks.SpreadDegrees = 160f;
-        sparks.Speed = new ValueRange(4f, 8f);
         sparks.Gravity = new Vector3(0f, -16f, 0f);
-        sparks.Drag = 1.2f;
-        sparks.Lifetime = new ValueRange(0.4f, 0.85f);
-        sparks.StartSize = new ValueRange(0.05f, 0.09f);
-        sparks.StartColor = Color.White;
-        sparks.EndTint = new Color(0.55f, 0.8f, 1f, 0f);
         sparks.FadeStart = 0.4f;
-        FxBuild.RendererOf(sparks).LengthPerSpeed = 0.05f;
 
         var embers = FxBuild.Particles(root, "Embers", art.Glow, LightningOrder);
         embers.MaxParticles = embers.BurstCount = 5;
@@ -150,7 +113,7 @@ internal static class EffectPrefabs
         embers.Lifetime = new ValueRange(0.8f, 1.4f);
         embers.StartSize = new ValueRange(0.16f, 0.28f);
         embers.EndSize = 0.3f;
-        embers.StartColor = Palette.Gold;
+        embers.StartColor = UiPalette.Gold;
         embers.StartColorAlt = Electric;
         embers.HasAltColor = true;
         embers.FadeStart = 0.35f;
@@ -195,13 +158,20 @@ internal static class EffectPrefabs
         look.HaloColor = star.WithAlpha(0.8f);
     }
 
-    /// <summary>The star arriving at the trophy: a gold flash, two rings and a spray of little stars, over by 0.95 s.</summary>
+    /// <summary>
+    /// The star arriving at the trophy: a gold flash, two rings and a spray of little stars, over by
+    /// 0.95 s. It is hung under the trophy, which may be an interface object: the anchor keeps its
+    /// body where the trophy shows.
+    /// </summary>
     private static void BuildStarGet(GameObject root, ArtLibrary art)
     {
-        FxBuild.Flash(root, "Flash", art.Glow, StarOrder, Palette.Gold.WithAlpha(0.95f), 0.45f, 0.8f, 3.2f).FadeOutFrom = 0.25f;
-        FxBuild.Flash(root, "Ring", art.Ring, StarOrder, Palette.Gold, 0.5f, 0.3f, 2.6f);
-        FxBuild.Flash(root, "Ring2", art.Ring, StarOrder, WarmWhite.WithAlpha(0.7f), 0.5f, 0.3f, 3.6f, delay: 0.12f);
-        var stars = FxBuild.Particles(root, "Stars", art.Star, StarOrder + 1);
+        var anchor = root.AddComponent<UiAnchor>();
+        var body = new GameObject("Body", root.Transform);
+        anchor.Body = body.Transform;
+        FxBuild.Flash(body, "Flash", art.Glow, StarOrder, UiPalette.Gold.WithAlpha(0.95f), 0.45f, 0.8f, 3.2f).FadeOutFrom = 0.25f;
+        FxBuild.Flash(body, "Ring", art.Ring, StarOrder, UiPalette.Gold, 0.5f, 0.3f, 2.6f);
+        FxBuild.Flash(body, "Ring2", art.Ring, StarOrder, WarmWhite.WithAlpha(0.7f), 0.5f, 0.3f, 3.6f, delay: 0.12f);
+        var stars = FxBuild.Particles(body, "Stars", art.Star, StarOrder + 1);
         stars.MaxParticles = stars.BurstCount = 12;
         stars.Shape = ParticleShape.Ring;
         stars.Radius = 0.15f;
@@ -213,7 +183,7 @@ internal static class EffectPrefabs
         stars.StartSize = new ValueRange(0.22f, 0.4f);
         stars.EndSize = 0.3f;
         stars.AngularSpeed = new ValueRange(90f, 360f);
-        stars.StartColor = Palette.Gold;
+        stars.StartColor = UiPalette.Gold;
         stars.StartColorAlt = Color.White;
         stars.HasAltColor = true;
         stars.FadeStart = 0.45f;
@@ -224,7 +194,7 @@ internal static class EffectPrefabs
     {
         var random = FxRandom.Create();
         var a = Palette.Designs[random.Range(0, Palette.Designs.Length)];
-        var b = random.Value < 0.5f ? Palette.Gold : Color.White;
+        var b = random.Value < 0.5f ? UiPalette.Gold : Color.White;
         FxBuild.Flash(root, "Flash", art.Glow, StarOrder, Tones.Lighten(a, 0.5f).WithAlpha(0.9f), 0.35f, 1f, 4f).FadeOutFrom = 0.2f;
 
         var burst = FxBuild.Particles(root, "Burst", art.Glow, StarOrder);

@@ -40,6 +40,40 @@ internal static class FxBuild
         return ps;
     }
 
+    /// <summary>
+    /// Sparks: white streaks stretched along their flight that cool to <paramref name="endTint"/>,
+    /// thrown out from a small circle. Callers adjust direction, gravity or streaming after.
+    /// </summary>
+    public static ParticleSystem Sparks(GameObject parent, Sprite spark, int order, int count, ValueRange speed,
+        ValueRange lifetime, ValueRange size, Color endTint, float drag, float lengthPerSpeed, float radius = 0.2f)
+    {
+        var sparks = Particles(parent, "Sparks", spark, order, ParticleRenderMode.Stretched);
+        sparks.MaxParticles = sparks.BurstCount = count;
+        sparks.Shape = ParticleShape.Circle;
+        sparks.Radius = radius;
+        sparks.Radial = true;
+        sparks.Speed = speed;
+        sparks.Drag = drag;
+        sparks.Lifetime = lifetime;
+        sparks.StartSize = size;
+        sparks.StartColor = Color.White;
+        sparks.EndTint = endTint;
+        RendererOf(sparks).LengthPerSpeed = lengthPerSpeed;
+        return sparks;
+    }
+
+    /// <summary>A child with a plain sprite.</summary>
+    public static SpriteRenderer Sprite(GameObject parent, string name, Sprite sprite, int order, bool additive, Vector2 pivot)
+    {
+        var go = new GameObject(name, parent.Transform);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = order;
+        sr.Blend = additive ? ShaderKind.Additive : ShaderKind.Unlit;
+        sr.Pivot = pivot;
+        return sr;
+    }
+
     public static ParticleSystemRenderer RendererOf(ParticleSystem system) =>
         system.GetComponent<ParticleSystemRenderer>()!;
 }
