@@ -70,8 +70,6 @@ internal sealed class BloomPass : IDisposable
     private bool _shadersReady;
     private bool _failed;
 
-    public bool Failed => _failed;
-
     /// <summary>Adds the glow over the camera's rectangle of the screen; false when it cannot.</summary>
     public bool Apply(Runtime runtime, Camera cam, BloomEffect bloom)
     {

@@ -37,13 +37,6 @@ public struct LightingState
         return state;
     }
 
-    public static LightingState Of(Color ambient, Vector3 direction, Color light)
-    {
-        var state = new LightingState { _ambient = ambient };
-        state.Add(Vector3.Normalize(direction), light);
-        return state;
-    }
-
     private void Add(Vector3 direction, Color color)
     {
         switch (_count++)

@@ -75,7 +75,6 @@ public sealed class ParticleSystem : Behaviour
 
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
-    public bool IsPlaying => _playing;
     /// <summary>Still emitting or still showing particles.</summary>
     public bool IsRunning => _count > 0 || (_playing && (!_burstDone || IsStreaming));
 
@@ -110,8 +109,6 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
     public void Stop() => _playing = false;
-
-    public void Clear() => _count = 0;
 
     /// <summary>Advances the particles and the emission by dt seconds.</summary>
     public void Simulate(float dt)
