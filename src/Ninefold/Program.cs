@@ -1,5 +1,6 @@
 using Ninefold;
 using Ninefold.Engine;
+using Ninefold.Engine.Audio;
 using Ninefold.Engine.Hosting;
 using Ninefold.Engine.Storage;
 
@@ -20,4 +21,4 @@ var dataFolder = DataFolder.Resolve(options.DataDir, new Logger(options.Verbose)
 var game = NinefoldGame.Create();
 return options.Headless
     ? HeadlessHost.Run(options, game, dataFolder)
-    : WindowHost.Run(options, game, dataFolder);
+    : WindowHost.Run(options, game, dataFolder, audio: RaylibAudioBackend.OpenOrSilent);

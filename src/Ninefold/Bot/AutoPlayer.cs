@@ -7,10 +7,12 @@ using Ninefold.Persist;
 namespace Ninefold.Bot;
 
 /// <summary>
-/// The bot behind --autoplay: it plays through the same pointer input a player uses (presses on
-/// tray pieces, moves over the board, releases; clicks on buttons by their hit areas), choosing each
-/// drop greedily: clear the most lines, then keep the board compact. It is a test driver, a soak
-/// test and the benchmark's workload. One record per finished game goes into the stats.
+/// The bot behind --autoplay: it plays the whole cycle through the same pointer input a player uses
+/// (clicks on buttons by their hit areas; presses on tray pieces, moves over the board, releases):
+/// the title's start, the tutorial (next three times, or skip), drops chosen greedily (clear the most
+/// lines, then keep the board compact) until the game is over, the result, then retry — now and then
+/// home and start again, or continue in place — until it has finished the games asked for. It is a
+/// test driver, a soak test and the benchmark's workload. One record per finished game goes into the stats.
 /// </summary>
 public sealed class AutoPlayer : IHostDriver
 {
@@ -41,8 +43,18 @@ public sealed class AutoPlayer : IHostDriver
     public bool IsFinished => GamesFinished >= _gamesWanted;
     public List<Dictionary<string, object>> Games { get; } = new();
 
+    /// <summary>Two minutes of game time without a drop or a click means the bot is stuck: it gives up.</summary>
+    private const int StallFrames = 60 * 120;
+    private int _lastProgressFrame;
+
     public void BeforeFrame(Runtime runtime)
     {
+        if (runtime.Time.FrameCount - _lastProgressFrame > StallFrames)
+        {
+            runtime.Log.Notice("bot: nothing to do for two minutes of game time; stopping.");
+            GamesFinished = Math.Max(GamesFinished, _gamesWanted);
+            return;
+        }
         if (_waitFrames > 0)
         {
             _waitFrames--;
@@ -54,16 +66,46 @@ public sealed class AutoPlayer : IHostDriver
             return;
         }
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
-        if (gm is null)
+        if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
+        if (gm.popupMode == 2)
+        {
+            // The tutorial: read it through on even games, skip it on odd ones.
+            Click(GamesFinished % 2 == 0 ? "Btn_TutorialNext" : "Btn_TutorialSkip");
+            return;
+        }
+        if (gm.popupMode == 1)
+        {
+            ClosePopup();
+            return;
+        }
         switch (gm.selectedMenu)
         {
-            case "2_Play" when gm.popupMode == 0:
+            case "1_Top":
+                Click("Btn_Start", settleFrames: 60);
+                break;
+            case "2_Play":
                 PlayTurn(gm);
                 break;
             case "3_Result":
                 BookGame(gm);
+                LeaveResult();
                 break;
+        }
+    }
+
+    private static readonly string[] PopupExits =
+    [
+        "Btn_PopupMenuType_2_Review_No", "Btn_PopupMenuType_4_Review_No", "Btn_PopupMenuType_1_Close",
+        "Btn_PopupMenuType_5_Close", "Btn_PopupMenuType_7_Right", "Btn_PopupMenu_Resume", "Btn_PopupMenu_Close",
+    ];
+
+    private void ClosePopup()
+    {
+        foreach (var name in PopupExits)
+        {
+            if (Click(name))
+                return;
         }
     }
 
@@ -97,6 +139,7 @@ public sealed class AutoPlayer : IHostDriver
         _script.Enqueue(() =>
         {
             _input.ReleasePointer(to);
+            _lastProgressFrame = _runtime.Time.FrameCount;
             _drops++;
             _lines += m.Lines;
             _waitFrames = SettleFrames;
@@ -123,7 +166,7 @@ public sealed class AutoPlayer : IHostDriver
 
     private void BookGame(GameManager gm)
     {
-        if (_booked || _gameStartFrame < 0)
+        if (_booked || _gameStartFrame < 0 || _waitFrames > 0)
             return;
         _booked = true;
         GamesFinished++;
@@ -138,53 +181,41 @@ public sealed class AutoPlayer : IHostDriver
         };
         Games.Add(record);
         _stats?.Games.Add(record);
-        _runtime.Log.Notice($"bot: game {GamesFinished} ended with {record["score"]} points after {_drops} drops.");
-        if (!IsFinished)
-            ClickWhenReady("Btn_Retry");
+        if (_runtime.Log.IsOn)
+            _runtime.Log.Info($"bot: game {GamesFinished} ended with {record["score"]} points after {_drops} drops.");
+        _nextAfterResult = GamesFinished % 5 == 0 ? "Btn_Home" : GamesFinished % 7 == 0 ? "Btn_Continue" : "Btn_Retry";
+        _waitFrames = 30; // let the result settle, as a player reads it
     }
 
-    /// <summary>Clicks a button by name through the pointer routing, once it is on screen.</summary>
-    private void ClickWhenReady(string name)
+    private string? _nextAfterResult;
+
+    private void LeaveResult()
     {
+        if (_nextAfterResult is null || IsFinished)
+            return;
+        if (Click(_nextAfterResult, settleFrames: 60))
+            _nextAfterResult = null;
+    }
+
+    /// <summary>
+    /// Presses and releases a button by name through the pointer routing when it is on screen and
+    /// would take the press; false when it is not there (yet).
+    /// </summary>
+    private bool Click(string name, int settleFrames = 6)
+    {
+        var target = FindActive(name);
+        if (target is null || _runtime.Ui.ScreenCenterOf(target) is not { } p
+            || !ReferenceEquals(_runtime.Pointer.HitTest(p), target))
+            return false;
+        _input.PressPointer(p);
+        _lastProgressFrame = _runtime.Time.FrameCount;
         _script.Enqueue(() =>
         {
-            var target = FindActive(name);
-            var point = target is null ? null : _runtime.Ui.ScreenCenterOf(target);
-            if (point is not { } p)
-            {
-                _runtime.Log.Notice($"bot: no button {name} to press; stopping.");
-                GamesFinished = _gamesWanted;
-                return;
-            }
-            _input.PressPointer(p);
-            _script.Enqueue(() => _input.ReleasePointer(p));
-            _waitFrames = 2;
+            _input.ReleasePointer(p);
+            _waitFrames = settleFrames;
         });
+        return true;
     }
 
-    private GameObject? FindActive(string name)
-    {
-        foreach (var root in _runtime.Roots)
-        {
-            var found = Find(root, name);
-            if (found is not null)
-                return found;
-        }
-        return null;
-
-        static GameObject? Find(GameObject go, string n)
-        {
-            if (!go.ActiveInHierarchy)
-                return null;
-            if (go.Name == n)
-                return go;
-            foreach (var c in go.Transform.Children)
-            {
-                var f = Find(c.GameObject, n);
-                if (f is not null)
-                    return f;
-            }
-            return null;
-        }
-    }
+    private GameObject? FindActive(string name) => _runtime.Find(name);
 }

@@ -1,3 +1,4 @@
+using Ninefold.Content.Sounds;
 using Ninefold.Engine;
 
 namespace Ninefold.Content;
@@ -9,6 +10,7 @@ public static class GameContent
     {
         InterimArt.Register(runtime);
         TextEffects.Register(runtime);
+        GameSounds.Register(runtime.Resources);
         runtime.Scenes.Register(MainScene.Name, MainScene.Build);
     }
 }

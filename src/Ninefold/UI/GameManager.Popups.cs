@@ -1,4 +1,7 @@
+using System.Globalization;
 using Ninefold.Engine;
+using Ninefold.Engine.UI;
+using Ninefold.Persist;
 using Ninefold.UI;
 
 namespace Ninefold.Game;
@@ -7,6 +10,9 @@ namespace Ninefold.Game;
 public sealed partial class GameManager
 {
     public const int PopupTypeCount = 7;
+
+    /// <summary>Colour of the bars that equal the best score in the history graph.</summary>
+    public static readonly Color GraphGold = new(0.949f, 0.847f, 0.29f, 1f);
 
     /// <summary>Opens popup type <paramref name="menuType"/> or closes the container (time scale back to 1).</summary>
     public void PopupSwitch(bool active, int menuType, int argType, string mesBody)
@@ -70,5 +76,53 @@ public sealed partial class GameManager
                     tutorial.Find("Page_" + n)?.GameObject.SetActive(false);
             }
         }
+    }
+
+    /// <summary>
+    /// The score-history graph: one bar per history slot (the slot is the fourth "_" piece of the
+    /// bar's name), filled by score ÷ best, gold where it equals the best. With no best score yet the
+    /// bars stay empty rather than divide by zero.
+    /// </summary>
+    private void OpenHistoryGraph(GameObject popup)
+    {
+        BannerHideIfAny();
+        var grid = popup.Transform.Find("GraphObjs/Grid");
+        if (grid is null)
+        {
+            Runtime.Log.Error("MenuType_1: missing GraphObjs/Grid");
+            return;
+        }
+        for (int i = 0; i < grid.ChildCount; i++)
+        {
+            var bar = grid.GetChild(i);
+            var pieces = bar.Name.Split('_');
+            if (pieces.Length < 4 || !int.TryParse(pieces[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot))
+                continue;
+            int score = PlayerPrefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + slot, 0);
+            var sprite = bar.GameObject.GetComponent<UiSprite>();
+            if (sprite is not null)
+            {
+                sprite.FillAmount = recordsScore > 0 ? Math.Clamp(score / (float)recordsScore, 0f, 1f) : 0f;
+                if (score == recordsScore)
+                    sprite.Color = GraphGold;
+            }
+            var label = bar.Find("Label_HistoryScore");
+            if (label is not null)
+                UiText.Set(label.GameObject, score.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The in-game menu: its entry tween, the music and effect switch glyphs, and the review row.</summary>
+    private void OpenInGameMenu(GameObject popup)
+    {
+        UiTweens.ReplayGroup(popup, 1);
+        var bgm = popup.Transform.Find("Btn_PopupMenuType_3_BgmSwitch/Label");
+        if (bgm is not null)
+            UiText.Set(bgm.GameObject, PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0 ? GlyphSwitchOff : GlyphSwitchOn);
+        var review = popup.Transform.Find("Btn_PopupMenuType_3_Review");
+        review?.GameObject.SetActive(PlayerPrefs.GetInt(Constant.PREF_NAME_REVIEW_FLG, 0) == 0 && playCount >= 14);
+        var se = popup.Transform.Find("Btn_PopupMenuType_3_SeSwitch/Label");
+        if (se is not null)
+            UiText.Set(se.GameObject, PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0 ? GlyphSwitchOff : GlyphSwitchOn);
     }
 }

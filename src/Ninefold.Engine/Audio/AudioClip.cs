@@ -1,0 +1,99 @@
+namespace Ninefold.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory: 32-bit float samples, interleaved when there are two channels. A clip can
+/// be made from samples at hand or from a generator whose samples are made on first use (or earlier,
+/// on a worker thread, through <see cref="Preload"/>), so a silent run never pays for synthesis.
+/// Its name, rate, channels and length are known before the samples exist.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly Func<float[]>? _generate;
+    private readonly object _gate = new();
+    private float[]? _samples;
+    private Task? _preload;
+
+    public AudioClip(string name, float[] samples, int sampleRate, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(sampleRate, channels);
+        if (samples.Length % channels != 0)
+            throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = samples.Length / channels;
+        _samples = samples;
+    }
+
+    /// <param name="frames">Samples per channel the generator will return.</param>
+    /// <param name="generate">Makes <paramref name="frames"/> × <paramref name="channels"/> samples; it may run on a worker thread.</param>
+    public AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> generate)
+    {
+        ArgumentNullException.ThrowIfNull(generate);
+        Check(sampleRate, channels);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = frames;
+        _generate = generate;
+    }
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    /// <summary>1 (mono) or 2 (stereo, interleaved left then right).</summary>
+    public int Channels { get; }
+    /// <summary>Samples per channel.</summary>
+    public int Frames { get; }
+    public float LengthSeconds => Frames / (float)SampleRate;
+
+    /// <summary>True once the samples exist (they never change afterwards).</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>The samples, made now (waiting for a preload under way) if they were not yet.</summary>
+    public ReadOnlySpan<float> Samples => EnsureSamples();
+
+    /// <summary>Starts making the samples on a worker thread; does nothing when they exist or are being made.</summary>
+    public void Preload()
+    {
+        if (IsReady)
+            return;
+        lock (_gate)
+        {
+            if (_samples is null)
+                _preload ??= Task.Run(EnsureSamples);
+        }
+    }
+
+    /// <summary>The samples if they are ready, else null; never waits (the mixer thread reads this).</summary>
+    internal float[]? ReadySamples => Volatile.Read(ref _samples);
+
+    internal float[] EnsureSamples()
+    {
+        var ready = Volatile.Read(ref _samples);
+        if (ready is not null)
+            return ready;
+        lock (_gate)
+        {
+            if (_samples is not null)
+                return _samples;
+            var made = _generate!();
+            if (made is null || made.Length != Frames * Channels)
+                throw new InvalidOperationException(
+                    $"The generator of '{Name}' made {made?.Length ?? 0} samples instead of {Frames * Channels}.");
+            Volatile.Write(ref _samples, made);
+            return made;
+        }
+    }
+
+    private static void Check(int sampleRate, int channels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 192000);
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+    }
+
+    public override string ToString() => Name;
+}
