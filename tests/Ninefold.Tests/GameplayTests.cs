@@ -60,7 +60,7 @@ public class GameplayTests
         g.StepSeconds(0.1f);
         Assert.All(piece._singleBlockControllers, c => Assert.NotNull(c.childCubeObj));
         int shown = Math.Max(1, designs[0]);
-        Assert.Equal("block_choco_" + shown, piece._singleBlockControllers[0]._spriteRenderer!.Sprite!.Name);
+        Assert.Equal(shown, Content.Art.ArtLibrary.Current.DesignOf(piece._singleBlockControllers[0]._spriteRenderer!.Sprite));
     }
 
     [Fact]

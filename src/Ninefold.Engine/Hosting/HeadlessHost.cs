@@ -68,30 +68,7 @@ public sealed class HeadlessHost : IDisposable
     public GameObject? Find(string nameOrPath) => Runtime.Find(nameOrPath);
 
     /// <summary>Finds an active object by name anywhere in the tree.</summary>
-    public GameObject? FindActive(string name)
-    {
-        GameObject? Walk(GameObject go)
-        {
-            if (!go.ActiveInHierarchy || go.IsDestroyed)
-                return null;
-            if (go.Name == name)
-                return go;
-            foreach (var c in go.Transform.Children)
-            {
-                var f = Walk(c.GameObject);
-                if (f is not null)
-                    return f;
-            }
-            return null;
-        }
-        foreach (var root in Runtime.Roots)
-        {
-            var f = Walk(root);
-            if (f is not null)
-                return f;
-        }
-        return null;
-    }
+    public GameObject? FindActive(string name) => Runtime.Find(name);
 
     // --- pointer, in window pixels ---
 

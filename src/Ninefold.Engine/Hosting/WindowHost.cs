@@ -94,6 +94,7 @@ public static class WindowHost
             if (options.Stats is not null)
                 stats.Write(options.Stats, runtime.Time.TimeAsDouble);
             runtime.Audio.Shutdown();
+            renderer.Dispose();
             Raylib.CloseWindow();
         }
         return 0;

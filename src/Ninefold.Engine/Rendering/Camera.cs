@@ -2,20 +2,17 @@ using System.Numerics;
 
 namespace Ninefold.Engine.Rendering;
 
-public enum CameraClear
-{
-    /// <summary>Clears to the sky material of the render settings (or the background colour without one).</summary>
-    Skybox,
-    SolidColor,
-    /// <summary>Keeps what earlier cameras drew; clears depth only.</summary>
-    DepthOnly,
-}
-
 /// <summary>
 /// A camera. It looks along its object's forward axis (+Z): world x to the right, y up, smaller z
 /// nearer. Orthographic cameras show a half-height of <see cref="OrthographicSize"/> world units.
 /// Cameras draw in ascending <see cref="Depth"/>, each the layers of its culling mask.
 /// Screen points are window pixels, origin top-left; viewport points run 0..1 from the lower left.
+/// <para>
+/// An orthographic camera can lean its view (<see cref="Oblique"/>): a point lying d units behind the
+/// plane z = <see cref="ObliquePlaneZ"/> is drawn shifted by d × Oblique, so the sides of a box peek
+/// out and a flat stage gains depth, while everything on that plane stays exactly where an upright
+/// camera would show it. Every conversion below follows what is drawn.
+/// </para>
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -34,7 +31,15 @@ public sealed class Camera : Behaviour
     /// <summary>Forced pixel size (tests, offscreen use); zero follows the screen.</summary>
     public Vector2 PixelSizeOverride { get; set; }
 
-    /// <summary>Image effects in draw order (bloom, radial blur …).</summary>
+    /// <summary>
+    /// Screen shift in world units (x right, y up) per world unit of depth behind <see cref="ObliquePlaneZ"/>;
+    /// (k, −k) lets the far sides of boxes show to the lower right. Orthographic cameras only.
+    /// </summary>
+    public Vector2 Oblique { get; set; }
+    /// <summary>The world plane z that an oblique camera shows without shift.</summary>
+    public float ObliquePlaneZ { get; set; }
+
+    /// <summary>Image effects in draw order (bloom …).</summary>
     public List<ImageEffect> Effects { get; } = new();
 
     public int PixelWidth => PixelSizeOverride.X > 0 ? (int)PixelSizeOverride.X : Math.Max(1, (int)MathF.Round(Runtime.Screen.Width * Viewport.Width));
@@ -53,6 +58,64 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
     public static Camera? Main => Runtime.Current.Render.MainCamera;
 
+    /// <summary>The active shear: zero for perspective cameras.</summary>
+    private Vector2 Shear => Orthographic ? Oblique : Vector2.Zero;
+
+    /// <summary>Depth in front of the camera of the plane that an oblique camera shows unshifted.</summary>
+    public float ObliqueFocusDistance
+    {
+        get
+        {
+            var t = Transform;
+            float fz = t.Forward.Z;
+            return MathF.Abs(fz) < 1e-6f ? 0f : (ObliquePlaneZ - t.Position.Z) / fz;
+        }
+    }
+
+    /// <summary>World to camera space (x right, y up, z forward), row-vector convention.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var camToWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            Matrix4x4.Invert(camToWorld, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>Camera space to clip space, row-vector convention, with the oblique shear.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = NearClip, f = FarClip;
+            if (Orthographic)
+            {
+                float halfH = OrthographicSize, halfW = halfH * Aspect;
+                var s = Shear;
+                float focus = s == Vector2.Zero ? 0f : ObliqueFocusDistance;
+                // Ortho cameras see behind their plane too: the world is drawn as a flat stage.
+                n = -f;
+                return new Matrix4x4(
+                    1f / halfW, 0, 0, 0,
+                    0, 1f / halfH, 0, 0,
+                    s.X / halfW, s.Y / halfH, 2f / (f - n), 0,
+                    -s.X * focus / halfW, -s.Y * focus / halfH, -(f + n) / (f - n), 1);
+            }
+            float y = 1f / MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+            float x = y / Aspect;
+            return new Matrix4x4(
+                x, 0, 0, 0,
+                0, y, 0, 0,
+                0, 0, (f + n) / (f - n), 1,
+                0, 0, -2f * f * n / (f - n), 0);
+        }
+    }
+
+    /// <summary>World to clip space.</summary>
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+
     /// <summary>Screen pixel to normalised device coordinates (-1..1, y up).</summary>
     public Vector2 ScreenToNdc(Vector2 screen)
     {
@@ -66,7 +129,11 @@ public sealed class Camera : Behaviour
         return new Vector2(o.X + (ndc.X + 1f) * 0.5f * PixelWidth, o.Y + (1f - ndc.Y) * 0.5f * PixelHeight);
     }
 
-    /// <summary>The world point under a screen pixel, <paramref name="distance"/> units in front of the camera.</summary>
+    /// <summary>
+    /// The world point under a screen pixel, <paramref name="distance"/> units in front of the camera.
+    /// For an orthographic camera x and y do not depend on the distance: they are those of the
+    /// point shown there on the oblique plane, so a pointer lands on the board plane exactly.
+    /// </summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen, float distance = 0f) => NdcToWorld(ScreenToNdc(screen), distance);
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(new Vector2(screen.X, screen.Y), screen.Z);
@@ -93,18 +160,29 @@ public sealed class Camera : Behaviour
         return pos + dir * distance;
     }
 
-    /// <summary>A ray from the camera through a screen pixel (direction normalised).</summary>
+    /// <summary>
+    /// The line of sight through a screen pixel: it starts on the camera plane and runs through
+    /// every point drawn at that pixel (direction normalised; slanted for an oblique camera).
+    /// </summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
         var ndc = ScreenToNdc(screen);
-        var forward = Transform.Forward;
+        var t = Transform;
         if (Orthographic)
-            return (NdcToWorld(ndc, 0f), forward);
+        {
+            var rot = t.Rotation;
+            var s = Shear;
+            var step = Vector3.Transform(new Vector3(-s.X, -s.Y, 1f), rot);
+            float focus = s == Vector2.Zero ? 0f : ObliqueFocusDistance;
+            // Back from the point shown on the oblique plane to the camera plane.
+            var origin = NdcToWorld(ndc, focus) - step * focus;
+            return (origin, Vector3.Normalize(step));
+        }
         var far = NdcToWorld(ndc, 1f);
-        return (Transform.Position, Vector3.Normalize(far - Transform.Position));
+        return (t.Position, Vector3.Normalize(far - t.Position));
     }
 
-    /// <summary>World point to screen pixel; Z of the result is the distance in front of the camera.</summary>
+    /// <summary>World point to screen pixel, as drawn; Z of the result is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var t = Transform;
@@ -115,36 +193,26 @@ public sealed class Camera : Behaviour
         float z = Vector3.Dot(rel, Vector3.Transform(Vector3.UnitZ, rot));
         Vector2 ndc;
         if (Orthographic)
+        {
+            var s = Shear;
+            if (s != Vector2.Zero)
+            {
+                float behind = z - ObliqueFocusDistance;
+                x += s.X * behind;
+                y += s.Y * behind;
+            }
             ndc = new Vector2(x / (OrthographicSize * Aspect), y / OrthographicSize);
+        }
         else
         {
             float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
             float depth = MathF.Max(z, 1e-6f);
             ndc = new Vector2(x / (depth * tan * Aspect), y / (depth * tan));
         }
-        var s = NdcToScreen(ndc);
-        return new Vector3(s.X, s.Y, z);
+        var sp = NdcToScreen(ndc);
+        return new Vector3(sp.X, sp.Y, z);
     }
-}
 
-/// <summary>A full-screen effect applied to a camera's image.</summary>
-public abstract class ImageEffect
-{
-    public bool Enabled { get; set; } = true;
-}
-
-/// <summary>Glow around bright parts of the image.</summary>
-public sealed class BloomEffect : ImageEffect
-{
-    public float Threshold { get; set; } = 0.7f;
-    public float Intensity { get; set; } = 0.8f;
-}
-
-/// <summary>A rectangle of floats (x, y from the lower left or top left as the user states).</summary>
-public readonly record struct RectF(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
-    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    /// <summary>Pixels per world unit on the oblique plane (orthographic cameras).</summary>
+    public float PixelsPerUnit => PixelHeight / (2f * OrthographicSize);
 }

@@ -1,19 +1,5 @@
 namespace Ninefold.Engine.Rendering;
 
-public enum ShaderKind
-{
-    /// <summary>Lit by the scene's lights and ambient colour.</summary>
-    Lit,
-    /// <summary>Colour as given, no lighting.</summary>
-    Unlit,
-    /// <summary>Lit, plus a glow of its own ("_EmissionColor").</summary>
-    Emissive,
-    /// <summary>A vertical two-colour sky gradient ("_Color1" at the top, "_Color2" at the bottom).</summary>
-    SkyGradient,
-    /// <summary>Added on top of what is behind it.</summary>
-    Additive,
-}
-
 /// <summary>
 /// How a surface is drawn: a shader kind, named colour properties, an optional texture with an offset.
 /// Renderers share materials; <see cref="Material(Material)"/> copies one.
@@ -28,7 +14,7 @@ public sealed class Material
         Name = name;
         Shader = shader;
         if (color is { } c)
-            _colors["_Color"] = c;
+            SetColor("_Color", c);
     }
 
     /// <summary>A copy with the same shader, properties and texture.</summary>
@@ -39,9 +25,9 @@ public sealed class Material
         MainTexture = source.MainTexture;
         MainTextureOffset = source.MainTextureOffset;
         foreach (var (k, v) in source._colors)
-            _colors[k] = v;
+            SetColor(k, v);
         foreach (var (k, v) in source._floats)
-            _floats[k] = v;
+            SetFloat(k, v);
     }
 
     public string Name { get; set; }
@@ -55,11 +41,38 @@ public sealed class Material
         set => SetColor("_Color", value);
     }
 
+    // The renderer reads these every frame, so they are kept out of the property tables.
+    internal Color CachedColor { get; private set; } = Color.White;
+    internal Color CachedEmission { get; private set; } = Color.Clear;
+    internal float CachedGlowSize { get; private set; }
+    internal Color? CachedGlowColor { get; private set; }
+
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name);
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
-    public void SetColor(string name, Color value) => _colors[name] = value;
+
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        if (name == "_Color")
+            CachedColor = value;
+        else if (name == "_EmissionColor")
+            CachedEmission = value;
+        else if (name == "_GlowColor")
+            CachedGlowColor = value;
+    }
+
     public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
-    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    /// <summary>
+    /// Sets a number property. "_GlowSize" gives an emissive surface a halo of that many times its
+    /// size, in "_GlowColor" (or the emission colour when that is not set).
+    /// </summary>
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        if (name == "_GlowSize")
+            CachedGlowSize = value;
+    }
 
     public override string ToString() => Name;
 }

@@ -217,29 +217,5 @@ public sealed class AutoPlayer : IHostDriver
         return true;
     }
 
-    private GameObject? FindActive(string name)
-    {
-        foreach (var root in _runtime.Roots)
-        {
-            var found = Find(root, name);
-            if (found is not null)
-                return found;
-        }
-        return null;
-
-        static GameObject? Find(GameObject go, string n)
-        {
-            if (!go.ActiveInHierarchy)
-                return null;
-            if (go.Name == n)
-                return go;
-            foreach (var c in go.Transform.Children)
-            {
-                var f = Find(c.GameObject, n);
-                if (f is not null)
-                    return f;
-            }
-            return null;
-        }
-    }
+    private GameObject? FindActive(string name) => _runtime.Find(name);
 }

@@ -8,7 +8,7 @@ public static class GameContent
 {
     public static void Register(Runtime runtime)
     {
-        InterimArt.Register(runtime);
+        Art.ArtLibrary.Register(runtime);
         TextEffects.Register(runtime);
         GameSounds.Register(runtime.Resources);
         runtime.Scenes.Register(MainScene.Name, MainScene.Build);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ninefold.Content.Art;
 using Ninefold.Engine;
 using Ninefold.Content.Screens;
 using Ninefold.Engine.Rendering;
@@ -26,10 +27,7 @@ public static class MainScene
 
     public static void Build(Runtime runtime)
     {
-        var sky = new Material("Sky", ShaderKind.SkyGradient);
-        sky.SetColor("_Color1", Color.FromHex("#2A2F5B"));
-        sky.SetColor("_Color2", Color.FromHex("#5B4B8A"));
-        runtime.Render.Settings.Skybox = sky;
+        runtime.Render.Settings.Skybox = ArtLibrary.CreateSkyMaterial();
         runtime.Render.Settings.AmbientSkyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
 
         var (mainCamera, playCamera, camera2) = BuildCameras();
@@ -46,7 +44,7 @@ public static class MainScene
         gm._guideShadowBlock = GuideShadow;
         gm._blocks = Templates;
         gm._singleBlock = SingleCell;
-        gm._colors = InterimArt.Hues.Select(h => Color.FromHex(h)).ToArray();
+        gm._colors = Palette.Designs.ToArray();
         gm.mainStageObj = stage;
         gm.titleObj = title;
         gm.currentBlockPosition = tray.Transform;
@@ -80,6 +78,8 @@ public static class MainScene
         play.OrthographicSize = PlayCameraSize;
         play.Depth = 0;
         play.CullingMask = 1 << Layers.Default;
+        // A slight lean shows the cubes' sides to the lower right; the board plane maps exactly.
+        play.Oblique = new Vector2(0.15f, -0.15f);
         return (main, play, camera2);
     }
 
@@ -92,7 +92,6 @@ public static class MainScene
 
         grid = new GameObject("Grid", stage.Transform);
         var panel = grid.AddComponent<SpriteRenderer>();
-        panel.Size = new Vector2(9.4f, 9.4f);
         panel.Sprite = Resources.Load<Sprite>(ArtPaths.BoardPanel);
         panel.SortingOrder = 0;
         for (int row = 0; row < GameManager.gridSize; row++)
@@ -113,7 +112,7 @@ public static class MainScene
     private static GameObject BuildTitleScenery()
     {
         var title = new GameObject("TitleObj");
-        string[] hues = InterimArt.Hues;
+        var hues = Palette.Designs;
         for (int i = 0; i < 6; i++)
         {
             var cube = new GameObject("TitleCube_" + i, title.Transform) { Layer = Layers.Stage3D };
@@ -121,7 +120,7 @@ public static class MainScene
             cube.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 4.2f, 2.5f + MathF.Sin(angle) * 2.2f, 2f + i * 0.3f);
             cube.Transform.LocalEulerAngles = new Vector3(25f + i * 11f, 35f + i * 23f, i * 7f);
             cube.Transform.LocalScale = new Vector3(1.1f);
-            cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("TitleCube", ShaderKind.Lit, Color.FromHex(hues[i]));
+            cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("TitleCube", ShaderKind.Lit, hues[i]);
         }
         return title;
     }
@@ -135,12 +134,11 @@ public static class MainScene
     {
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Sprite = Resources.Load<Sprite>(ArtPaths.GuideShadow);
-        sprite.Size = new Vector2(0.96f, 0.96f);
         sprite.SortingOrder = 1;
     });
 
-    public static Prefab[] Templates => _templates ??= PieceCatalogue.CreateTemplates(() => InterimArt.FeverMaterial);
-    public static Prefab SingleCell => _singleCell ??= PieceCatalogue.CreateSingleCell(() => InterimArt.FeverMaterial);
+    public static Prefab[] Templates => _templates ??= PieceCatalogue.CreateTemplates(() => ArtLibrary.Current.FeverCubeMaterial);
+    public static Prefab SingleCell => _singleCell ??= PieceCatalogue.CreateSingleCell(() => ArtLibrary.Current.FeverCubeMaterial);
 }
 
 /// <summary>Resource paths of the scene's own pictures.</summary>

@@ -14,9 +14,6 @@ namespace Ninefold.Content;
 /// </summary>
 public static class PieceCatalogue
 {
-    /// <summary>Size of a cell sprite at scale 1: a board cell (scale 1.3) then nearly fills its slot.</summary>
-    public const float CellSpriteSize = 0.74f;
-
     public static readonly (string Name, (int Col, int Row)[] Squares)[] Shapes =
     [
         ("TypeOne", [(0, 0)]),                                                      // single
@@ -76,7 +73,6 @@ public static class PieceCatalogue
     private static void BuildCell(GameObject cell, Material? fever, int sortingOrder)
     {
         var sprite = cell.AddComponent<SpriteRenderer>();
-        sprite.Size = new Vector2(CellSpriteSize, CellSpriteSize);
         sprite.SortingOrder = sortingOrder;
         var controller = cell.AddComponent<SingleBlockController>();
         controller.feverCubeMaterial = fever;

@@ -142,16 +142,10 @@ public sealed partial class GameManager : Behaviour
         switch (Entry.gameStatus)
         {
             case 2:
-                StartRoutine(InterstitialShowEvent((int)Constant.InterstitialEventType.RESULT_RETRY));
-                Entry.gameStatus = 1;
-                MenuSwitch("2_Play");
-                PlayGame();
+                EnterPlayAfterRetry(Constant.InterstitialEventType.RESULT_RETRY);
                 break;
             case 3:
-                StartRoutine(InterstitialShowEvent((int)Constant.InterstitialEventType.POPUP_RETRY));
-                Entry.gameStatus = 1;
-                MenuSwitch("2_Play");
-                PlayGame();
+                EnterPlayAfterRetry(Constant.InterstitialEventType.POPUP_RETRY);
                 break;
             case 1:
                 Sound.PlayBgm("bgm_main", true);
@@ -176,6 +170,15 @@ public sealed partial class GameManager : Behaviour
                 MenuSwitch("0_None");
                 break;
         }
+    }
+
+    /// <summary>A retry enters play at once; the interstitial decides a frame later whether it shows.</summary>
+    private void EnterPlayAfterRetry(Constant.InterstitialEventType occasion)
+    {
+        StartRoutine(InterstitialShowEvent((int)occasion));
+        Entry.gameStatus = 1;
+        MenuSwitch("2_Play");
+        PlayGame();
     }
 
     // ------------------------------------------------------------------ transitions

@@ -1,0 +1,3 @@
+namespace Ninefold.Engine.Rendering;
+
+public enum LightType { Directional, Point }

@@ -1,0 +1,198 @@
+using Ninefold.Content.Prefabs;
+using Ninefold.Engine;
+using Ninefold.Engine.Rendering;
+using Ninefold.Engine.UI;
+
+namespace Ninefold.Content.Art;
+
+/// <summary>
+/// The game's pictures and surfaces, one library per runtime (GPU copies belong to one window).
+/// Pictures are painted by our own code the first time something draws them, so a headless run
+/// never makes pixels; painted pixels are kept for the process, so a second window repaints nothing.
+/// <see cref="Register"/> puts the cell pictures and the effect and cube templates in the
+/// resource registry; the scene builder takes the rest from the accessors.
+/// </summary>
+public sealed class ArtLibrary
+{
+    /// <summary>
+    /// Native width in world units of a cell tile at scale 1 (on the board cells stand at 1.3: 0.936).
+    /// The picture is a hair wider (0.74) for its smooth edge. Draw the pictures at their own size.
+    /// </summary>
+    public const float CellTileSize = 0.72f;
+    /// <summary>Width in world units of a guide shadow at scale 1, the size of a placed cell.</summary>
+    public const float ShadowTileSize = CellTileSize * 1.3f;
+    public const string CellImagePrefix = "Images/Blocks/block_choco_";
+    public const int DesignCount = 8;
+
+    private static readonly Lazy<RgbaImage>[] CellImages = MakeCellImages();
+    private static readonly Lazy<RgbaImage> ShadowImage = new(CellArt.DrawShadow);
+    private static readonly Lazy<RgbaImage> BoardImage = new(BoardArt.Draw);
+    private static readonly Lazy<RgbaImage> GlowImage = new(EffectArt.Glow);
+    private static readonly Lazy<RgbaImage> SparkImage = new(EffectArt.Spark);
+    private static readonly Lazy<RgbaImage> StarImage = new(EffectArt.Star);
+    private static readonly Lazy<RgbaImage> SparkleImage = new(EffectArt.Sparkle);
+    private static readonly Lazy<RgbaImage> RingImage = new(EffectArt.Ring);
+    private static readonly Lazy<RgbaImage> ShardImage = new(EffectArt.Shard);
+    private static readonly Lazy<RgbaImage> SoftShadowImage = new(EffectArt.SoftShadow);
+    private static readonly Lazy<RgbaImage>[] BoltImages = MakeBoltImages();
+
+    private readonly Sprite?[] _cells = new Sprite?[DesignCount];
+    private readonly Material?[] _cubeMaterials = new Material?[DesignCount];
+    private readonly Sprite?[] _bolts = new Sprite?[EffectArt.BoltVariants];
+    private Sprite? _shadow, _board, _glow, _spark, _star, _sparkle, _ring, _shard, _softShadow;
+    private Material? _fever;
+
+    private ArtLibrary()
+    {
+    }
+
+    /// <summary>The runtime's library, made on first use.</summary>
+    public static ArtLibrary Of(Runtime runtime) => runtime.Services.GetOrCreate(static () => new ArtLibrary());
+
+    /// <summary>The current runtime's library.</summary>
+    public static ArtLibrary Current => Of(Runtime.Current);
+
+    /// <summary>Registers the cell pictures and the cube and effect templates (lazily) and returns the library.</summary>
+    public static ArtLibrary Register(Runtime runtime)
+    {
+        var art = Of(runtime);
+        for (int design = 1; design <= DesignCount; design++)
+        {
+            int d = design;
+            runtime.Resources.RegisterLoader(CellImagePrefix + d, () => art.Cell(d));
+        }
+        // The scene looks its panel and guide shadow up by path too.
+        runtime.Resources.RegisterLoader(ArtPaths.BoardPanel, () => art.BoardPanel);
+        runtime.Resources.RegisterLoader(ArtPaths.GuideShadow, () => art.GuideShadow);
+        CubePrefab.Register(runtime, art);
+        EffectPrefabs.Register(runtime, art);
+        return art;
+    }
+
+    // ------------------------------------------------------------------ cells
+
+    /// <summary>The picture of a design as dealt (0 … 8; below 1 shows design 1).</summary>
+    public Sprite Cell(int design)
+    {
+        int i = Math.Clamp(design, 1, DesignCount) - 1;
+        return _cells[i] ??= new Sprite(
+            new Texture2D(CellImagePrefix + (i + 1), CellArt.ImageSize, CellArt.ImageSize, () => CellImages[i].Value),
+            CellArt.TilePixels / CellTileSize);
+    }
+
+    /// <summary>The design (1 … 8) a cell picture shows, or 0 for any other sprite.</summary>
+    public int DesignOf(Sprite? sprite)
+    {
+        if (sprite is null)
+            return 0;
+        for (int i = 0; i < DesignCount; i++)
+        {
+            if (ReferenceEquals(_cells[i], sprite))
+                return i + 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The lit surface of the cube under a cell of this design.</summary>
+    public Material CubeMaterial(int design)
+    {
+        int i = Math.Clamp(design, 1, DesignCount) - 1;
+        return _cubeMaterials[i] ??= new Material("Cube_" + (i + 1), ShaderKind.Lit, Palette.Designs[i]);
+    }
+
+    /// <summary>True for the materials the library gives cubes by design (not the fever one).</summary>
+    public bool IsCubeMaterial(Material? material)
+    {
+        for (int i = 0; i < DesignCount; i++)
+        {
+            if (material is not null && ReferenceEquals(_cubeMaterials[i], material))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The bright gold, glowing surface a clearing cell's cube takes.</summary>
+    public Material FeverCubeMaterial => _fever ??= MakeFever();
+
+    private static Material MakeFever()
+    {
+        var m = new Material("feverCubeMaterial", ShaderKind.Emissive, Color.FromHex("#FFD95A"));
+        m.SetColor("_EmissionColor", new Color(0.55f, 0.38f, 0.08f, 1f));
+        m.SetColor("_GlowColor", new Color(1f, 0.78f, 0.3f, 0.85f));
+        m.SetFloat("_GlowSize", 2.4f);
+        return m;
+    }
+
+    /// <summary>The guide shadow: the placed-cell outline, white at 35% with a thin white rim. Use it at scale 1.</summary>
+    public Sprite GuideShadow => _shadow ??= new Sprite(
+        new Texture2D("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, () => ShadowImage.Value),
+        CellArt.TilePixels / ShadowTileSize);
+
+    // ------------------------------------------------------------------ scenery
+
+    /// <summary>
+    /// The board panel (slots 1 unit apart, centre on the board's centre), to draw under the cells at
+    /// its own size: the picture is 10.2 units wide because it holds the panel's soft shadow.
+    /// </summary>
+    public Sprite BoardPanel => _board ??= new Sprite(
+        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, () => BoardImage.Value),
+        BoardArt.PixelsPerUnit);
+
+    /// <summary>A sky gradient in the day colours ("_Color1" top, "_Color2" bottom), for the render settings.</summary>
+    public static Material CreateSkyMaterial()
+    {
+        var sky = new Material("Sky", ShaderKind.SkyGradient);
+        sky.SetColor("_Color1", UiPalette.SkyTop);
+        sky.SetColor("_Color2", UiPalette.SkyBottom);
+        return sky;
+    }
+
+    /// <summary>Width in world units of the dark square of <see cref="SoftShadow"/> at scale 1 (its soft edge reaches further).</summary>
+    public const float SoftShadowSquare = 0.84f;
+
+    /// <summary>A soft dark rounded square (<see cref="SoftShadowSquare"/> wide at scale 1): a shadow under a lifted tile.</summary>
+    public Sprite SoftShadow => _softShadow ??= Effect("Images/Effects/soft_shadow", 96, 96, SoftShadowImage, 64f);
+
+    // ------------------------------------------------------------------ effect pictures (white, 1 unit wide at scale 1)
+
+    public Sprite Glow => _glow ??= Effect("Images/Effects/glow", 96, 96, GlowImage);
+    /// <summary>A streak along x (4 : 1), for sparks stretched along their motion.</summary>
+    public Sprite Spark => _spark ??= Effect("Images/Effects/spark", 128, 32, SparkImage);
+    public Sprite Star => _star ??= Effect("Images/Effects/star", 128, 128, StarImage);
+    public Sprite Sparkle => _sparkle ??= Effect("Images/Effects/sparkle", 96, 96, SparkleImage);
+    public Sprite Ring => _ring ??= Effect("Images/Effects/ring", 128, 128, RingImage);
+    public Sprite Shard => _shard ??= Effect("Images/Effects/shard", 48, 48, ShardImage);
+    public int BoltCount => EffectArt.BoltVariants;
+
+    /// <summary>A lightning bolt, 1 unit wide and 4 tall at scale 1, top to bottom.</summary>
+    public Sprite Bolt(int variant)
+    {
+        int i = ((variant % BoltCount) + BoltCount) % BoltCount;
+        return _bolts[i] ??= Effect("Images/Effects/bolt_" + i, 64, 256, BoltImages[i]);
+    }
+
+    private static Sprite Effect(string name, int w, int h, Lazy<RgbaImage> image, float pixelsPerUnit = 0f) =>
+        new(new Texture2D(name, w, h, () => image.Value), pixelsPerUnit > 0f ? pixelsPerUnit : w);
+
+    private static Lazy<RgbaImage>[] MakeCellImages()
+    {
+        var images = new Lazy<RgbaImage>[DesignCount];
+        for (int i = 0; i < DesignCount; i++)
+        {
+            int design = i + 1;
+            images[i] = new Lazy<RgbaImage>(() => CellArt.Draw(design));
+        }
+        return images;
+    }
+
+    private static Lazy<RgbaImage>[] MakeBoltImages()
+    {
+        var images = new Lazy<RgbaImage>[EffectArt.BoltVariants];
+        for (int i = 0; i < images.Length; i++)
+        {
+            int v = i;
+            images[i] = new Lazy<RgbaImage>(() => EffectArt.Bolt(v));
+        }
+        return images;
+    }
+}
