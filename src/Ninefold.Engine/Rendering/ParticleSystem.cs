@@ -12,7 +12,11 @@ namespace Ninefold.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static int _seedCounter = 0x5eed;
+    /// <summary>Seeds particle systems in creation order from the runtime's seed: the same game shows the same sparks.</summary>
+    private sealed class SeedCounter
+    {
+        public int Next;
+    }
 
     private Particle[] _particles = [];
     private int _count;
@@ -21,7 +25,7 @@ public sealed class ParticleSystem : Behaviour
     private bool _playing;
     private bool _burstDone;
     private Vector3 _lastEmitPosition;
-    private readonly GameRandom _random = new(Interlocked.Increment(ref _seedCounter));
+    private readonly GameRandom _random = new(0x5eed);
 
     // ---- emission
     /// <summary>Capacity of the buffer; particles beyond it are not born.</summary>
@@ -82,6 +86,8 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void Start()
     {
+        var counter = Runtime.Services.GetOrCreate(static () => new SeedCounter());
+        _random.Reseed(unchecked(Runtime.Random.Seed * 31 + 0x5eed + ++counter.Next));
         if (PlayOnStart)
             Play();
     }

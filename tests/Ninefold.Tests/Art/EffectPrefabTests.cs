@@ -78,7 +78,7 @@ public class EffectPrefabTests
         var trail = star.Transform.Find("Trail")!.GameObject.GetComponent<ParticleSystem>()!;
         Assert.True(trail.ParticleCount > 10);
         foreach (var p in trail.Particles.ToArray())
-            Assert.InRange(p.Position.Y, 1.5f, 4.3f); // born along the last part of the path, not at the start
+            Assert.InRange(p.Position.Y, 1.0f, 4.3f); // born along the last half second of the path (trail life 0.25–0.45 s), not at the start
     }
 
     [Fact]
