@@ -28,17 +28,18 @@ public class ScreenWindowTests
             File.Delete(Shot(name));
         using var data = new TempFolder();
 
-        var tour = new ScreenTour()
-            .Wait(1.3f).Capture(Shot("title"))
+        var tour = new ScreenTour();
+        tour.Wait(1.3f).Capture(Shot("title"))
             .Click("Btn_Start")
             .Until("the tutorial", gm => gm.popupMode == 2)
             .Wait(0.8f).Click("Btn_TutorialNext")
             .Wait(2.05f).Capture(Shot("tutorial"))
             .Click("Btn_TutorialSkip")
             .Until("play", gm => gm.selectedMenu == "2_Play" && gm.popupMode == 0)
-            // Mid-game: right after a drop that cleared lines once the board has filled up a little.
-            .PlayUntil((gm, last) => gm.currentScore >= 120 && last is { Lines: > 0 })
-            .Wait(0.12f).Capture(Shot("play"))
+            // Mid-game: just after a drop that continued a combo (or any clear, if none comes).
+            .PlayUntil((gm, last) => last is { Lines: > 0 } && gm.currentScore >= 100
+                                     && (GameState.GetInstance().comboCnt >= 2 || tour.Drops > 45))
+            .Wait(0.1f).Capture(Shot("play"))
             .PlayUntil((gm, _) => gm.currentScore >= 260)
             .EndGame()
             .Until("the result", gm => gm.selectedMenu == "3_Result")

@@ -117,7 +117,8 @@ public static class MainScene
         {
             var cube = new GameObject("TitleCube_" + i, title.Transform) { Layer = Layers.Stage3D };
             float angle = i * MathF.Tau / 6f;
-            cube.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 4.2f, 2.5f + MathF.Sin(angle) * 2.2f, 2f + i * 0.3f);
+            // A ring between the title's logo and its best score.
+            cube.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 4.2f, 1.55f + MathF.Sin(angle) * 1.9f, 2f + i * 0.3f);
             cube.Transform.LocalEulerAngles = new Vector3(25f + i * 11f, 35f + i * 23f, i * 7f);
             cube.Transform.LocalScale = new Vector3(1.1f);
             cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("TitleCube", ShaderKind.Lit, hues[i]);

@@ -131,16 +131,17 @@ internal static class Popups
 
     private static void BuildMenu(Transform container, ButtonWiring wire)
     {
-        var p = Popup(container, 3, new Vector2(900f, 1480f), 0f, Texts.MenuTitle, 640f, entryReplayedByGame: true);
+        const float cardTop = 600f;
+        var p = Popup(container, 3, new Vector2(900f, 1200f), 0f, Texts.MenuTitle, cardTop - 80f, entryReplayedByGame: true);
 
         bool musicMuted = PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0;
         bool effectsMuted = PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0;
         bool eco = PlayerPrefs.GetInt(Constant.PREF_ECO_QUALITY, 0) != 0;
-        SwitchRow(p, "Btn_PopupMenuType_3_SoundSwitch", Texts.Sound, 510f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
-        SwitchRow(p, "Btn_PopupMenuType_3_BgmSwitch", Texts.Music, 400f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
-        SwitchRow(p, "Btn_PopupMenuType_3_SeSwitch", Texts.Effects, 290f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
-        SwitchRow(p, "Btn_PopupMenuType_3_EcoSwitch", Texts.EcoMode, 180f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
-        UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, 108f), UiShape.RoundedRectangle, 2f);
+        SwitchRow(p, "Btn_PopupMenuType_3_SoundSwitch", Texts.Sound, 390f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
+        SwitchRow(p, "Btn_PopupMenuType_3_BgmSwitch", Texts.Music, 280f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
+        SwitchRow(p, "Btn_PopupMenuType_3_SeSwitch", Texts.Effects, 170f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
+        SwitchRow(p, "Btn_PopupMenuType_3_EcoSwitch", Texts.EcoMode, 60f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, -10f), UiShape.RoundedRectangle, 2f);
 
         var ranking = LinkRow(p, "Btn_PopupMenuType_3_Ranking", Texts.Ranking, wire);
         var privacy = LinkRow(p, "Btn_PopupMenuType_3_Privacy", Texts.Privacy, wire);
@@ -152,14 +153,21 @@ internal static class Popups
         notification.SetActive(false);
         debug1.SetActive(false);
         debug2.SetActive(false);
-        var stack = p.GameObject.AddComponent<RowStack>();
-        stack.Top = 40f;
-        stack.Spacing = 110f;
-        stack.Rows = [ranking, privacy, review, notification, debug1, debug2];
-        stack.Arrange();
 
-        ScreenKit.Button(p, "Btn_PopupMenuType_3_Retry", Texts.Retry, new Vector2(370f, 130f), UiPalette.Secondary, new Vector2(-205f, -620f), wire, 54f);
-        ScreenKit.Button(p, "Btn_PopupMenu_Resume", Texts.Resume, new Vector2(370f, 130f), UiPalette.Primary, new Vector2(205f, -620f), wire, 54f);
+        var actions = UiFactory.Group(p, "Actions");
+        ScreenKit.Button(actions.Transform, "Btn_PopupMenuType_3_Retry", Texts.Retry, new Vector2(370f, 130f), UiPalette.Secondary,
+            new Vector2(-205f, 0f), wire, 54f);
+        ScreenKit.Button(actions.Transform, "Btn_PopupMenu_Resume", Texts.Resume, new Vector2(370f, 130f), UiPalette.Primary,
+            new Vector2(205f, 0f), wire, 54f);
+
+        var stack = p.GameObject.AddComponent<RowStack>();
+        stack.Top = -80f;
+        stack.Rows = [ranking, privacy, review, notification, debug1, debug2, actions];
+        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 165f];
+        stack.Frame = p.Find("Card")!.GameObject.GetComponent<UiSprite>();
+        stack.FrameTop = cardTop;
+        stack.FrameBottomMargin = 125f;
+        stack.Arrange();
     }
 
     private static UiSprite Row(Transform parent, string name, string key, float y, ButtonWiring wire)

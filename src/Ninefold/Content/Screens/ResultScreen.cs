@@ -62,8 +62,9 @@ internal static class ResultScreen
 
     private static void BuildCard(Transform parent)
     {
-        var card = UiFactory.Sprite(parent, "PanelObj", new Vector2(880f, 760f), UiPalette.Board.WithAlpha(0.86f), new Vector2(0f, CardY),
+        var card = UiFactory.Sprite(parent, "PanelObj", new Vector2(880f, 760f), Color.FromHex("#1D2042", 0.97f), new Vector2(0f, CardY),
             UiShape.RoundedRectangle, 64f);
+        card.GradientBottom = UiPalette.Board.WithAlpha(0.97f);
         card.OutlineWidth = 3f;
         card.OutlineColor = ScreenKit.GlassEdge;
         card.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
