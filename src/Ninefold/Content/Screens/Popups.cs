@@ -60,11 +60,19 @@ internal static class Popups
         return popup.Transform;
     }
 
+    // The title keeps clear of the close button in the card's corner.
+    private static void BesideCloseButton(Transform popup)
+    {
+        var title = popup.Find("Label_Title")!.GameObject.GetComponent<UiLabel>()!;
+        title.Size = new Vector2(600f, title.Size.Y);
+    }
+
     // ------------------------------------------------------------------ 1: score history
 
     private static void BuildHistory(Transform container, ButtonWiring wire)
     {
         var p = Popup(container, 1, new Vector2(920f, 1120f), 30f, Texts.HistoryTitle, 505f);
+        BesideCloseButton(p);
         ScreenKit.CloseButton(p, "Btn_PopupMenuType_1_Close", new Vector2(372f, 505f), wire);
 
         var graph = UiFactory.Group(p, "GraphObjs", new Vector2(0f, 10f));
@@ -106,11 +114,11 @@ internal static class Popups
 
     private static void BuildRating(Transform container, ButtonWiring wire)
     {
-        var p = Popup(container, 2, new Vector2(880f, 760f), 0f, Texts.RateTitle, 270f);
-        var body = ScreenKit.Paragraph(p, "Label_Body", Texts.RateBody, 48f, ScreenKit.CardMuted, new Vector2(0f, 178f), new Vector2(720f, 70f));
+        var p = Popup(container, 2, new Vector2(880f, 700f), 0f, Texts.RateTitle, 245f);
+        var body = ScreenKit.Paragraph(p, "Label_Body", Texts.RateBody, 48f, ScreenKit.CardMuted, new Vector2(0f, 155f), new Vector2(720f, 70f));
         body.Bold = false;
 
-        var stars = UiFactory.Group(p, "Stars", new Vector2(0f, 10f));
+        var stars = UiFactory.Group(p, "Stars", new Vector2(0f, 0f));
         for (int n = 1; n <= 5; n++)
         {
             var star = UiFactory.Group(stars.Transform, "Btn_PopupMenuType_2_ReviewStar_" + n, new Vector2((n - 3) * 150f, 0f));
@@ -124,7 +132,7 @@ internal static class Popups
             wire(button);
         }
 
-        ScreenKit.FlatButton(p, "Btn_PopupMenuType_2_Review_No", Texts.NotNow, new Vector2(420f, 110f), new Vector2(0f, -250f), wire, 46f);
+        ScreenKit.FlatButton(p, "Btn_PopupMenuType_2_Review_No", Texts.NotNow, new Vector2(420f, 110f), new Vector2(0f, -215f), wire, 46f);
     }
 
     // ------------------------------------------------------------------ 3: in-game menu
@@ -216,6 +224,7 @@ internal static class Popups
     private static void BuildMoreGames(Transform container, ButtonWiring wire)
     {
         var p = Popup(container, 5, new Vector2(920f, 1200f), 20f, Texts.MoreGamesTitle, 530f);
+        BesideCloseButton(p);
         ScreenKit.CloseButton(p, "Btn_PopupMenuType_5_Close", new Vector2(372f, 530f), wire);
 
         var view = UiFactory.ScrollView(p, "Pages", new Vector2(PageWidth, 620f), ScrollAxis.Horizontal, PageWidth * 3f, new Vector2(0f, 90f));

@@ -60,6 +60,7 @@ internal static class TitleScreen
             // The cells drop in one after the other, corner to corner.
             ScreenKit.PopIn(c.GameObject, 0f, 0.4f, 0.05f + (row + col) * 0.07f);
         }
+        ScreenKit.Breathe(emblem, 1.035f, 1.6f).Delay = 1.1f;
         var name = UiFactory.Label(logo.Transform, "Name", "Ninefold", 168f, UiPalette.Text, new Vector2(0f, -20f), bold: true);
         ScreenKit.SoftShadow(name, 8f, 0.45f);
         var nameObj = name.GameObject;

@@ -122,10 +122,11 @@ internal static class TutorialScreen
         return Slot(row, col) + new Vector2(maxC * 0.5f * Pitch, -maxR * 0.5f * Pitch);
     }
 
-    private static void TrayPiece(Transform scene, string name, (int Col, int Row)[] shape, int hue, float x)
+    private static GameObject TrayPiece(Transform scene, string name, (int Col, int Row)[] shape, int hue, float x, float scale = 0.6f)
     {
         var (piece, _) = Piece(scene, name, shape, hue, new Vector2(x, TrayY));
-        piece.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        piece.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return piece;
     }
 
     private static (Transform Finger, UiElement Element) Finger(Transform scene)
@@ -197,9 +198,10 @@ internal static class TutorialScreen
             (1, 2, 0), (2, 2, 1), (3, 2, 4), (4, 2, 5), (4, 0, 6), (4, 1, 6), (3, 0, 2), (4, 3, 7), (4, 4, 7), (0, 0, 3),
         ]);
         (int, int)[] shape = [(0, 0)];
+        TrayPiece(scene.Transform, "TrayPiece_2", [(0, 0), (1, 0)], 4, 0f);
         // The big square finds no room: a red cross on it says the game would end.
-        TrayPiece(scene.Transform, "TrayPiece_Big", [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, 2), (1, 2), (2, 2)], 7, 215f);
-        var cross = UiFactory.Sprite(scene.Transform, "NoRoom", new Vector2(78f, 78f), UiPalette.Danger, new Vector2(262f, TrayY + 40f), UiShape.Circle);
+        TrayPiece(scene.Transform, "TrayPiece_Big", [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, 2), (1, 2), (2, 2)], 7, 215f, 0.48f);
+        var cross = UiFactory.Sprite(scene.Transform, "NoRoom", new Vector2(72f, 72f), UiPalette.Danger, new Vector2(262f, TrayY + 34f), UiShape.Circle);
         cross.OutlineWidth = 5f;
         cross.OutlineColor = Color.White;
         ScreenKit.Cross(cross.Transform, "Icon", Vector2.Zero, 38f, 9f, Color.White);
