@@ -157,6 +157,22 @@ public class ScreenMotionTests
         g.StepSeconds(0.5f);
         Assert.Equal(1, view.Page);
         Assert.True(Marker(2).ActiveSelf && !Marker(3).ActiveSelf);
+
+        // The arrows step one page and go quiet at the ends.
+        var previous = ScreenStage.Button(g, "Btn_PagePrevious");
+        var next = ScreenStage.Button(g, "Btn_PageNext");
+        g.Test.Host.Click("Btn_PageNext");
+        g.StepSeconds(0.5f);
+        Assert.Equal(2, view.Page);
+        Assert.True(Marker(3).ActiveSelf);
+        Assert.False(next.IsEnabled);
+        g.Test.Host.Click("Btn_PagePrevious");
+        g.Test.Host.Click("Btn_PagePrevious");
+        g.StepSeconds(0.5f);
+        Assert.Equal(0, view.Page);
+        Assert.True(Marker(1).ActiveSelf);
+        Assert.False(previous.IsEnabled);
+        Assert.True(next.IsEnabled);
     }
 
     /// <summary>

@@ -259,11 +259,37 @@ internal static class Popups
             buttons[i].AddOnClick(() => paging.delta = (page - view.Page) * view.PageSize);
             wire(buttons[i]);
         }
+        // Arrows on either side of the dots step one page (handy with a mouse).
+        var previous = PageArrow(dots.Transform, "Btn_PagePrevious", -1, view, wire);
+        var next = PageArrow(dots.Transform, "Btn_PageNext", 1, view, wire);
         var sync = dots.AddComponent<PageDots>();
         sync.View = view;
         sync.Markers = markers;
+        sync.Previous = previous;
+        sync.Next = next;
 
         ScreenKit.Button(p, "Btn_PopupMenuType_5_More_Game", Texts.SeeAll, new Vector2(620f, 130f), UiPalette.Primary, new Vector2(0f, -425f), wire, 54f);
+    }
+
+    private static UiButton PageArrow(Transform parent, string name, int direction, UiScrollView view, ButtonWiring wire)
+    {
+        var face = UiFactory.Sprite(parent, name, new Vector2(76f, 76f), ScreenKit.CardFaint, new Vector2(direction * 190f, 0f), UiShape.Circle);
+        var button = face.GameObject.AddComponent<UiButton>();
+        button.HitPadding = 10f;
+        // A chevron from two rounded bars.
+        for (int i = 0; i < 2; i++)
+        {
+            float angle = (i == 0 ? 45f : -45f) * direction * MathF.PI / 180f;
+            var bar = UiFactory.Sprite(face.Transform, "Bar_" + i, new Vector2(26f, 8f), ScreenKit.CardMuted,
+                new Vector2(direction * -2f, i == 0 ? 8f : -8f), UiShape.RoundedRectangle, 4f);
+            bar.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -angle);
+        }
+        var scroll = face.GameObject.AddComponent<ClickScrollView>();
+        scroll.scrollView = view;
+        scroll.type = 0;
+        scroll.delta = direction * view.PageSize;
+        wire(button);
+        return button;
     }
 
     private static void PromoPage(Transform content, int index, string captionKey, Color top, Color bottom)

@@ -110,9 +110,10 @@ internal static class ResultScreen
 
     private static void BuildCelebration(Transform parent)
     {
-        var anime = UiFactory.Group(parent, "HighScoreAnime", new Vector2(0f, 665f));
+        var anime = UiFactory.Panel(parent, "HighScoreAnime", default, new Vector2(0f, 665f)).GameObject;
         var a = anime.Transform;
         ScreenKit.PopIn(anime, 0.2f, 0.5f, 0.5f);
+        ScreenKit.FadeIn(anime, 0.2f, 0.5f, 0f);
 
         var glow = UiFactory.Sprite(a, "Glow", new Vector2(560f, 90f), Color.Clear, Vector2.Zero, UiShape.RoundedRectangle, 45f);
         glow.ShadowColor = UiPalette.Gold.WithAlpha(0.55f);
