@@ -32,7 +32,7 @@ public class ScreenWindowTests
         tour.Wait(1.3f).Capture(Shot("title"))
             .Click("Btn_Start")
             .Until("the tutorial", gm => gm.popupMode == 2)
-            .Wait(0.8f).Click("Btn_TutorialNext")
+            .Wait(0.5f).Click("Btn_TutorialNext")
             .Wait(2.05f).Capture(Shot("tutorial"))
             .Click("Btn_TutorialSkip")
             .Until("play", gm => gm.selectedMenu == "2_Play" && gm.popupMode == 0)
@@ -40,10 +40,9 @@ public class ScreenWindowTests
             .PlayUntil((gm, last) => last is { Lines: > 0 } && gm.currentScore >= 100
                                      && (GameState.GetInstance().comboCnt >= 2 || tour.Drops > 45))
             .Wait(0.1f).Capture(Shot("play"))
-            .PlayUntil((gm, _) => gm.currentScore >= 260)
             .EndGame()
             .Until("the result", gm => gm.selectedMenu == "3_Result")
-            .Wait(2.2f).Capture(Shot("result"))
+            .Wait(1.7f).Capture(Shot("result"))
             .Click("Btn_Graph")
             .Wait(0.6f).Capture(Shot("history"))
             .Click("Btn_PopupMenuType_1_Close")
@@ -61,7 +60,7 @@ public class ScreenWindowTests
             {
                 ScreenTour.ReturningPlayerBeforeTutorial(runtime);
                 // Five earlier games, so the history has something to show beside this one.
-                int[] earlier = [140, 95, 210, 60, 175];
+                int[] earlier = [70, 40, 95, 30, 85];
                 for (int i = 0; i < earlier.Length; i++)
                     runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, earlier[i]);
                 GameSceneSingleton.Instance.gameStatus = 0;

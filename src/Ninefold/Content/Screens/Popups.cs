@@ -52,7 +52,7 @@ internal static class Popups
         alpha.Group = 1;
         alpha.PlayOnEnable = !entryReplayedByGame;
 
-        UiFactory.Card(popup.Transform, "Card", cardSize, new Vector2(0f, cardY), 56f);
+        ScreenKit.Card(popup.Transform, "Card", cardSize, new Vector2(0f, cardY));
         var title = ScreenKit.Text(popup.Transform, "Label_Title", titleKey, 64f, UiPalette.CardText, new Vector2(0f, titleY));
         title.Size = new Vector2(cardSize.X - 220f, 90f);
         title.ShrinkToFit = true;

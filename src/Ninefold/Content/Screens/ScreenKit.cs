@@ -20,6 +20,11 @@ internal static class ScreenKit
     public static readonly Color CardFaint = UiPalette.CardText.WithAlpha(0.07f);
     public static readonly Color CardMuted = UiPalette.CardText.WithAlpha(0.55f);
     public static readonly Color GoldDeep = Color.FromHex("#E0A526");
+    /// <summary>
+    /// Popup cards: nearly opaque, so large figures of the screen under them do not show through
+    /// as ghosts, yet a touch lighter than paper white.
+    /// </summary>
+    public static readonly Color CardFace = new(0.975f, 0.975f, 0.985f, 0.985f);
 
     /// <summary>The eight cell hues, in the order of the cell designs.</summary>
     public static readonly Color[] Hues =
@@ -57,6 +62,13 @@ internal static class ScreenKit
         label.Effect = LabelEffect.Shadow;
         label.EffectColor = new Color(0.05f, 0.04f, 0.16f, alpha);
         label.EffectDistance = distance;
+    }
+
+    public static UiSprite Card(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var card = UiFactory.Card(parent, name, size, position, 56f);
+        card.Color = CardFace;
+        return card;
     }
 
     // ------------------------------------------------------------------ buttons

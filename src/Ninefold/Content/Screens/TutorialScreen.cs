@@ -25,7 +25,7 @@ internal static class TutorialScreen
         tutorial.SetActive(false);
         var t = tutorial.Transform;
         UiFactory.Dim(t, "Dim", UiPalette.Dim);
-        UiFactory.Card(t, "Card", new Vector2(880f, 1320f), new Vector2(0f, 30f), 56f);
+        ScreenKit.Card(t, "Card", new Vector2(880f, 1320f), new Vector2(0f, 30f));
 
         string[] texts = [Texts.Tutorial1, Texts.Tutorial2, Texts.Tutorial3];
         for (int n = 1; n <= 3; n++)
