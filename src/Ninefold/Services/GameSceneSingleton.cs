@@ -40,8 +40,11 @@ public sealed class GameSceneSingleton
     // The desktop build has no advertising provider: requests are counted and nothing is loaded,
     // so every show attempt finds nothing and asks again, as it would offline.
     public void RequestBanner() => BannerRequests++;
-    public void BannerShow() { }
-    public void BannerHide() { }
+    /// <summary>Whether the banner would be on screen (it exists only once a provider has made one).</summary>
+    public bool BannerVisible { get; private set; }
+
+    public void BannerShow() => BannerVisible = true;
+    public void BannerHide() => BannerVisible = false;
 
     public void RequestInterstitial()
     {
