@@ -195,6 +195,7 @@ public class SpineTests
     [Theory]
     [InlineData(1080, 2160, 10f, 11.25f)]
     [InlineData(1080, 1920, 10f, 10f)]
+    [InlineData(1920, 1080, 10f, 10f)]
     public void The_camera_fit_widens_the_view_on_narrower_screens(int width, int height, float sceneSize, float fitted)
     {
         Assert.Equal(fitted, GameManager.FitOrthographicSize(sceneSize, 1080f / 1920f, width / (float)height), 4);
@@ -207,6 +208,9 @@ public class SpineTests
         Assert.Equal(Content.MainScene.PlayCameraSize * 1.125f, g.PlayCamera.OrthographicSize, 3);
         Assert.Contains("画面比率確認 normalAspect:0.5625", g.Test.Log);
         Assert.Equal(7f, GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>()!.OrthographicSize);
+
+        g.Runtime.Screen.SetSize(1080, 1920); // the window is reshaped: the board is framed again
+        Assert.Equal(Content.MainScene.PlayCameraSize, g.PlayCamera.OrthographicSize, 3);
     }
 
     [Theory]

@@ -40,9 +40,20 @@ public sealed class RaylibInputSource : IInputSource
         return map.ToArray();
     }
 
+    /// <summary>
+    /// Raylib reports the pointer in window units while we draw in framebuffer pixels; on a high-DPI
+    /// display the two differ, so positions are scaled to the pixels the game lays out in.
+    /// </summary>
+    private static Vector2 PixelScale()
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        return sw <= 0 || sh <= 0 ? Vector2.One : new Vector2(Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh);
+    }
+
     public void Sample(InputState state, Runtime runtime)
     {
-        state.SetPointer(Raylib.GetMousePosition());
+        var scale = PixelScale();
+        state.SetPointer(Raylib.GetMousePosition() * scale);
         state.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -54,17 +65,17 @@ public sealed class RaylibInputSource : IInputSource
                 state.PressKey(key); // pressed and released between two frames
             state.SetKey(key, held);
         }
-        SampleTouches(state);
+        SampleTouches(state, scale);
     }
 
-    private void SampleTouches(InputState state)
+    private void SampleTouches(InputState state, Vector2 scale)
     {
         int count = Math.Min(Raylib.GetTouchPointCount(), _touches.Length);
         int n = 0;
         for (int i = 0; i < count; i++)
         {
             int id = Raylib.GetTouchPointId(i);
-            var pos = Raylib.GetTouchPosition(i);
+            var pos = Raylib.GetTouchPosition(i) * scale;
             int previous = Array.IndexOf(_lastIds, id, 0, _lastCount);
             var phase = previous < 0 ? TouchPhase.Began
                 : pos == _lastTouch[previous] ? TouchPhase.Stationary : TouchPhase.Moved;

@@ -22,15 +22,38 @@ public sealed partial class GameManager
         float ratio = _defaultResolution.X / _defaultResolution.Y;
         if (_camera is not null)
         {
-            float screen = (float)_camera.PixelWidth / _camera.PixelHeight;
-            _camera.OrthographicSize = FitOrthographicSize(_camera.OrthographicSize, ratio, screen);
+            _cameraSceneSize = _camera.OrthographicSize;
+            FitCamera();
+            // The desktop window can change shape at any time; keep the board framed.
+            Runtime.Screen.Resized += OnScreenResized;
         }
         Runtime.Log.Error("画面比率確認 normalAspect:" + ratio);
     }
 
-    /// <summary>A narrower screen than the design widens the view so the board's width stays in sight.</summary>
+    private float _cameraSceneSize;
+
+    private void FitCamera()
+    {
+        float ratio = _defaultResolution.X / _defaultResolution.Y;
+        float screen = (float)_camera!.PixelWidth / _camera.PixelHeight;
+        _camera.OrthographicSize = FitOrthographicSize(_cameraSceneSize, ratio, screen);
+    }
+
+    private void OnScreenResized(int width, int height)
+    {
+        if (_camera is { IsAlive: true })
+            FitCamera();
+    }
+
+    protected override void OnDestroy() => Runtime.Screen.Resized -= OnScreenResized;
+
+    /// <summary>
+    /// A narrower screen than the design widens the view so the board's width stays in sight. A wider
+    /// one keeps the scene's size: on a desktop window it is the height that limits, and shrinking
+    /// the view would push the board off the top and bottom.
+    /// </summary>
     public static float FitOrthographicSize(float sceneSize, float designRatio, float screenRatio) =>
-        sceneSize * designRatio / screenRatio;
+        sceneSize * MathF.Max(1f, designRatio / screenRatio);
 
     /// <summary>True when the slot is free: no child, or its cell is being cleared.</summary>
     public bool GridDestroyCheck(int row, int column)
