@@ -109,22 +109,7 @@ public static class MainScene
         return stage;
     }
 
-    private static GameObject BuildTitleScenery()
-    {
-        var title = new GameObject("TitleObj");
-        var hues = Palette.Designs;
-        for (int i = 0; i < 6; i++)
-        {
-            var cube = new GameObject("TitleCube_" + i, title.Transform) { Layer = Layers.Stage3D };
-            float angle = i * MathF.Tau / 6f;
-            // A ring between the title's logo and its best score.
-            cube.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 4.2f, 1.55f + MathF.Sin(angle) * 1.9f, 2f + i * 0.3f);
-            cube.Transform.LocalEulerAngles = new Vector3(25f + i * 11f, 35f + i * 23f, i * 7f);
-            cube.Transform.LocalScale = new Vector3(1.1f);
-            cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("TitleCube", ShaderKind.Lit, hues[i]);
-        }
-        return title;
-    }
+    private static GameObject BuildTitleScenery() => TitleScenery.Build();
 
     // Templates are made once per process and shared by every scene load.
     private static Prefab? _guideShadow;
