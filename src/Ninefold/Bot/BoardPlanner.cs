@@ -15,10 +15,14 @@ public static class BoardPlanner
 {
     private const int N = GameManager.gridSize;
 
+    // Reused boards: the bot plans every frame while it waits, and planning should not allocate.
+    [ThreadStatic] private static bool[,]? _occupied, _settled, _after;
+    [ThreadStatic] private static bool[]? _clearRow, _clearCol;
+
     public static PlannedMove? Best(GameManager gm)
     {
-        var occupied = new bool[N, N];
-        var settled = new bool[N, N];
+        var occupied = _occupied ??= new bool[N, N];
+        var settled = _settled ??= new bool[N, N];
         var slots = gm.GridTransforms;
         for (int r = 0; r < N; r++)
         {
@@ -69,7 +73,8 @@ public static class BoardPlanner
 
     private static (int Lines, float Score) Evaluate(bool[,] settled, Vector2[] offsets, int row, int col)
     {
-        var after = (bool[,])settled.Clone();
+        var after = _after ??= new bool[N, N];
+        Array.Copy(settled, after, settled.Length);
         float contact = 0;
         foreach (var o in offsets)
             after[row + (int)o.Y, col + (int)o.X] = true;
@@ -79,8 +84,8 @@ public static class BoardPlanner
             contact += Taken(settled, r - 1, c) + Taken(settled, r + 1, c) + Taken(settled, r, c - 1) + Taken(settled, r, c + 1);
         }
         int lines = 0;
-        var clearRow = new bool[N];
-        var clearCol = new bool[N];
+        var clearRow = _clearRow ??= new bool[N];
+        var clearCol = _clearCol ??= new bool[N];
         for (int i = 0; i < N; i++)
         {
             bool fullRow = true, fullCol = true;
