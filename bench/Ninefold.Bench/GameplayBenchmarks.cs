@@ -112,18 +112,19 @@ public class ClearingFrameBenchmark
 
 internal static class BenchScene
 {
-    public static (HeadlessHost, GameManager) Play(string folder)
+    /// <summary>The game on a headless host over a fresh folder, entered as a returning player.</summary>
+    public static (HeadlessHost, GameManager) Play(string folder, int entryMode = 1, bool tutorialDone = true, int warmFrames = 40)
     {
         Directory.CreateDirectory(folder);
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, DataFolder = folder });
         host.Runtime.Log.Console = false;
         host.Runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "bench");
         host.Runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-        host.Runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-        GameSceneSingleton.Instance.gameStatus = 1;
+        host.Runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, tutorialDone ? 1 : 0);
+        GameSceneSingleton.Instance.gameStatus = entryMode;
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadNow(MainScene.Name);
-        host.Step(40);
+        host.Step(warmFrames);
         return (host, GameObject.FindWithTag("GameManager")!.GetComponent<GameManager>()!);
     }
 

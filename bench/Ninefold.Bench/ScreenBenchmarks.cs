@@ -26,18 +26,7 @@ public class ScreenBenchmarks
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "ninefold-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(new RuntimeOptions { Seed = 1, DataFolder = _folder });
-        var runtime = _host.Runtime;
-        runtime.Log.Console = false;
-        runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "bench");
-        runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-        runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, Screen == "tutorial" ? 0 : 1);
-        GameSceneSingleton.Instance.gameStatus = Screen == "title" ? 0 : 1;
-        GameContent.Register(runtime);
-        runtime.Scenes.LoadNow(MainScene.Name);
-        _host.Step(2);
-        var gm = GameObject.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
+        (_host, var gm) = BenchScene.Play(_folder, entryMode: Screen == "title" ? 0 : 1, tutorialDone: Screen != "tutorial", warmFrames: 2);
         switch (Screen)
         {
             case "tutorial":
