@@ -87,14 +87,7 @@ internal static class PlayHud
         move.Ease = EaseType.easeOutCubic;
         move.Group = group;
         move.PlayOnEnable = false;
-        var alpha = target.AddComponent<UiTweenAlpha>();
-        alpha.From = 1f;
-        alpha.To = 0f;
-        alpha.Delay = seconds - fade;
-        alpha.Duration = fade;
-        alpha.Ease = EaseType.easeInQuad;
-        alpha.Group = group;
-        alpha.PlayOnEnable = false;
+        ScreenKit.ReplayFadeOut(target, group, seconds - fade, fade);
     }
 
     private static void BuildStopButton(Transform parent, ButtonWiring wire)
@@ -155,14 +148,7 @@ internal static class PlayHud
         pop.Ease = EaseType.easeOutCubic;
         pop.Group = 3;
         pop.PlayOnEnable = false;
-        var fade = target.AddComponent<UiTweenAlpha>();
-        fade.From = 1f;
-        fade.To = 0f;
-        fade.Delay = 1.0f;
-        fade.Duration = 0.3f;
-        fade.Ease = EaseType.easeInQuad;
-        fade.Group = 3;
-        fade.PlayOnEnable = false;
+        ScreenKit.ReplayFadeOut(target, 3, 1.0f, 0.3f);
     }
 
     private static void BuildFever(Transform parent)
@@ -191,14 +177,7 @@ internal static class PlayHud
         punch.Ease = EaseType.easeOutBack;
         punch.Group = 1;
         punch.PlayOnEnable = false;
-        var fade = go.AddComponent<UiTweenAlpha>();
-        fade.From = 1f;
-        fade.To = 0f;
-        fade.Delay = 0.85f;
-        fade.Duration = 0.35f;
-        fade.Ease = EaseType.easeInQuad;
-        fade.Group = 1;
-        fade.PlayOnEnable = false;
+        ScreenKit.ReplayFadeOut(go, 1, 0.85f, 0.35f);
         return label;
     }
 

@@ -234,6 +234,20 @@ internal static class ScreenKit
     }
 
     /// <summary>Slides the object to where it stands from an offset each time it is shown.</summary>
+    /// <summary>A replay-only fade to nothing in group <paramref name="group"/>, starting after <paramref name="delay"/>.</summary>
+    public static UiTweenAlpha ReplayFadeOut(GameObject target, int group, float delay, float seconds)
+    {
+        var tween = target.AddComponent<UiTweenAlpha>();
+        tween.From = 1f;
+        tween.To = 0f;
+        tween.Delay = delay;
+        tween.Duration = seconds;
+        tween.Ease = EaseType.easeInQuad;
+        tween.Group = group;
+        tween.PlayOnEnable = false;
+        return tween;
+    }
+
     public static UiTweenPosition SlideIn(GameObject target, Vector2 offset, float seconds, float delay = 0f)
     {
         var tween = target.AddComponent<UiTweenPosition>();
