@@ -51,7 +51,14 @@ public class ProcessTests
         {
             using (var p = Start("--headless", "--autoplay", "--games", "1000", "--seed", kill.ToString(), "--data-dir", folder.Path))
             {
-                Thread.Sleep(250 + random.Next(600));
+                // Wait until this run has saved a drop of its own (however slow the machine), then
+                // kill it a random moment later, mid-game.
+                var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!p.HasExited && DateTime.UtcNow < deadline &&
+                       (!File.Exists(save) || File.GetLastWriteTimeUtc(save) == before))
+                    Thread.Sleep(5);
+                Thread.Sleep(random.Next(400));
                 if (!p.HasExited)
                     p.Kill();
                 p.WaitForExit();
