@@ -349,6 +349,28 @@ public class GameplayTests
         Assert.Equal("3_Result", g.Gm.selectedMenu);
     }
 
+    [Fact]
+    public void The_result_does_not_follow_when_room_appears_within_the_second()
+    {
+        using var g = new GameHost(entryMode: 1);
+        var holes = new[] { (0, 0), (1, 1), (2, 3), (3, 5), (4, 7), (5, 2), (6, 4), (7, 6), (8, 8) };
+        for (int r = 0; r < 9; r++)
+            for (int c = 0; c < 9; c++)
+                if (!holes.Contains((r, c)))
+                    g.PlaceCell(r, c);
+        var tray = g.SetTray(Single, Square3);
+        g.DropPiece(tray[0], 0, 0);
+        Assert.True(g.Gm.CheckIsFinishGame());
+        // Before the re-check, a 3 × 3 block of the board empties (as a reset or a clear would).
+        for (int r = 5; r < 8; r++)
+            for (int c = 5; c < 8; c++)
+                if (g.Gm.GridTransforms[r, c].ChildCount > 0)
+                    GameObject.Destroy(g.Gm.GridTransforms[r, c].GetChild(0).GameObject);
+        g.StepSeconds(4.5f);
+        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal(0, CollapsingCells(g));
+    }
+
     private static int CollapsingCells(GameHost g) =>
         g.Gm.GridTransforms.Cast<Transform>().Count(s => s.ChildCount > 0 && s.GetChild(0).GameObject.GetComponent<Rigidbody>() is not null);
 
