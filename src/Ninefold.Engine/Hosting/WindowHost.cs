@@ -48,6 +48,9 @@ public static class WindowHost
             ? game.CreateDriver(runtime, options, stats) : null;
 
         int appliedRate = int.MinValue;
+        // Vsync paces a player's window; where the driver gives none, the display's rate keeps the
+        // game from spinning a core. Timed runs and the bot go as fast as they can.
+        int idleRate = options.Frames is null && driver is null ? DisplayRate() : 0;
         int frame = 0;
         try
         {
@@ -59,10 +62,11 @@ public static class WindowHost
                     break;
                 if (driver is { IsFinished: true })
                     break;
-                if (runtime.Time.TargetFrameRate != appliedRate)
+                int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : idleRate;
+                if (wanted != appliedRate)
                 {
-                    appliedRate = runtime.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(appliedRate > 0 ? appliedRate : 0);
+                    appliedRate = wanted;
+                    Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
                 }
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 bool last = options.Frames is { } f && frame == f - 1;
@@ -98,6 +102,12 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static int DisplayRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 30 and <= 500 ? rate : 60;
     }
 
     /// <summary>Portrait 9:16, about 85% of the display height.</summary>
