@@ -92,10 +92,10 @@ public static class Texts
         table.Add(QuitTitle, "Quit Ninefold?", "終了しますか？");
         table.Add(Quit, "Quit", "終了");
         table.Add(Stay, "Stay", "もどる");
-        table.Add(Tutorial1, "Drag a piece from the tray onto the board.", "トレイのブロックを盤面にドラッグしよう");
-        table.Add(Tutorial2, "Fill a whole row or column to clear it.", "横一列か縦一列をそろえると消えるよ");
+        table.Add(Tutorial1, "Drag a piece from the tray onto the board.", "トレイのブロックを\n盤面にドラッグしよう");
+        table.Add(Tutorial2, "Fill a whole row or column to clear it.", "横一列か縦一列を\nそろえると消えるよ");
         table.Add(Tutorial3, "Clear on consecutive drops for a combo. The game ends when no piece fits.",
-            "続けて消すとコンボ！置ける場所がなくなるとゲームオーバー");
+            "続けて消すとコンボ！\n置ける場所がなくなると\nゲームオーバー");
         table.Add(Next, "Next", "つぎへ");
         table.Add(Skip, "Skip", "スキップ");
         table.Add(Start, "Start", "はじめる");
