@@ -186,19 +186,25 @@ public class AudioMixerTests
         var shot = Constant(0.2f, 2000, "shot");
         var buffer = new float[1024];
         mixer.Play(music, loop, loop: true);
-        mixer.PlayOneShot(effects, shot, 0.7f);
-        mixer.Mix(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        void Run()
         {
-            if (i % 10 == 0)
-                mixer.PlayOneShot(effects, shot, 0.7f);
-            if (i % 50 == 0)
-                mixer.SetVolume(music, i % 100 == 0 ? 0.5f : 1f);
-            mixer.Mix(buffer);
-            _ = mixer.IsPlaying(effects);
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 10 == 0)
+                    mixer.PlayOneShot(effects, shot, 0.7f);
+                if (i % 50 == 0)
+                    mixer.SetVolume(music, i % 100 == 0 ? 0.5f : 1f);
+                mixer.Mix(buffer);
+                _ = mixer.IsPlaying(effects);
+            }
         }
+
+        // A first pass settles everything a first call may do once (type set-up, code tiering);
+        // the second must not allocate at all.
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

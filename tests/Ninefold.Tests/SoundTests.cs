@@ -263,14 +263,22 @@ public sealed class SoundTests : IDisposable
         Sound.PlayBgm("bgm_tune", true);
         Audio.ClearPlayed();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Run()
         {
-            Sound.PlaySe("se_short", -1, 0.7f);
-            Sound.PlaySe("se_long", i % 10, 0.7f);
-            if (i % 25 == 0)
-                Sound.PlayBgm(i % 50 == 0 ? "bgm_tune" : "bgm_other", true);
+            for (int i = 0; i < 100; i++)
+            {
+                Sound.PlaySe("se_short", -1, 0.7f);
+                Sound.PlaySe("se_long", i % 10, 0.7f);
+                if (i % 25 == 0)
+                    Sound.PlayBgm(i % 50 == 0 ? "bgm_tune" : "bgm_other", true);
+            }
         }
+
+        // The first pass settles one-time work of first calls; the second must not allocate.
+        Run();
+        Audio.ClearPlayed();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
