@@ -324,14 +324,7 @@ public class GameplayTests
     public void A_drop_that_ends_the_game_gets_no_award_and_no_save_and_the_result_follows_a_second_later()
     {
         using var g = new GameHost(entryMode: 1);
-        // Everything taken but (0, 0) and one hole in each other row and column: the drop at (0, 0)
-        // clears row 0 and column 0, and still no 3 × 3 square fits anywhere.
-        var holes = new[] { (0, 0), (1, 1), (2, 3), (3, 5), (4, 7), (5, 2), (6, 4), (7, 6), (8, 8) };
-        for (int r = 0; r < 9; r++)
-            for (int c = 0; c < 9; c++)
-                if (!holes.Contains((r, c)))
-                    g.PlaceCell(r, c);
-        var tray = g.SetTray(Single, Square3);
+        var tray = FillForAGameEndingDrop(g);
         g.State.comboCnt = 3;
         var savedBefore = g.State.blockStates;
         g.DropPiece(tray[0], 0, 0);
@@ -353,12 +346,7 @@ public class GameplayTests
     public void The_result_does_not_follow_when_room_appears_within_the_second()
     {
         using var g = new GameHost(entryMode: 1);
-        var holes = new[] { (0, 0), (1, 1), (2, 3), (3, 5), (4, 7), (5, 2), (6, 4), (7, 6), (8, 8) };
-        for (int r = 0; r < 9; r++)
-            for (int c = 0; c < 9; c++)
-                if (!holes.Contains((r, c)))
-                    g.PlaceCell(r, c);
-        var tray = g.SetTray(Single, Square3);
+        var tray = FillForAGameEndingDrop(g);
         g.DropPiece(tray[0], 0, 0);
         Assert.True(g.Gm.CheckIsFinishGame());
         // Before the re-check, a 3 × 3 block of the board empties (as a reset or a clear would).
@@ -369,6 +357,21 @@ public class GameplayTests
         g.StepSeconds(4.5f);
         Assert.Equal("2_Play", g.Gm.selectedMenu);
         Assert.Equal(0, CollapsingCells(g));
+    }
+
+    /// <summary>
+    /// Everything taken but (0, 0) and one hole in each other row and column, with a single and a
+    /// 3 × 3 square in the tray: dropping the single at (0, 0) clears row 0 and column 0, and still
+    /// no 3 × 3 square fits anywhere.
+    /// </summary>
+    private static List<BlockController> FillForAGameEndingDrop(GameHost g)
+    {
+        var holes = new[] { (0, 0), (1, 1), (2, 3), (3, 5), (4, 7), (5, 2), (6, 4), (7, 6), (8, 8) };
+        for (int r = 0; r < 9; r++)
+            for (int c = 0; c < 9; c++)
+                if (!holes.Contains((r, c)))
+                    g.PlaceCell(r, c);
+        return g.SetTray(Single, Square3);
     }
 
     private static int CollapsingCells(GameHost g) =>

@@ -75,9 +75,6 @@ public sealed class PointerRouter
             Deliver(target, static b => b.CallOnMouseUpAsButton());
     }
 
-    /// <summary>Forgets the press without calls (used when a scene load takes the object away).</summary>
-    internal void Reset() => Pressed = null;
-
     private void Deliver(GameObject target, Action<Behaviour> call)
     {
         var list = target.ComponentList;

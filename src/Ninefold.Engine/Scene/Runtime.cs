@@ -37,9 +37,7 @@ public sealed class Runtime
     private readonly List<object> _destroyQueue = new(64);
     private readonly List<(object Target, double Due)> _delayedDestroys = new(64);
     private readonly List<GameObject> _uncommitted = new(64);
-    private readonly List<Component> _scratchComponents = new(64);
     private int _batchDepth;
-    private bool _inDestroyPass;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -609,7 +607,6 @@ public sealed class Runtime
     {
         if (_destroyQueue.Count == 0)
             return;
-        _inDestroyPass = true;
         // OnDestroy may destroy more; keep going until the queue is empty.
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -624,7 +621,6 @@ public sealed class Runtime
             }
         }
         _destroyQueue.Clear();
-        _inDestroyPass = false;
     }
 
     /// <summary>Takes an object and its subtree apart at once. Used by the destroy pass and scene loads.</summary>
@@ -684,7 +680,4 @@ public sealed class Runtime
         _startQueue.RemoveAll(static b => b.IsDestroyed);
     }
 
-    internal bool InDestroyPass => _inDestroyPass;
-
-    internal List<Component> ScratchComponents => _scratchComponents;
 }

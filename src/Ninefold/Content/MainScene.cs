@@ -30,7 +30,7 @@ public static class MainScene
         runtime.Render.Settings.Skybox = ArtLibrary.CreateSkyMaterial();
         runtime.Render.Settings.AmbientSkyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
 
-        var (mainCamera, playCamera, camera2) = BuildCameras();
+        var (_, playCamera, camera2) = BuildCameras();
         var stage = BuildStage(out var grid, out var guide, out var tray);
         var title = BuildTitleScenery();
 
@@ -50,7 +50,6 @@ public static class MainScene
         gm.currentBlockPosition = tray.Transform;
         gm.uiRootCameraObj = ui;
         gm.cam3dPerspective = camera2;
-        _ = mainCamera;
     }
 
     private static (GameObject Main, Camera Play, GameObject Camera2) BuildCameras()

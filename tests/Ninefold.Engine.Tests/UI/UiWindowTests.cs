@@ -55,7 +55,7 @@ public class UiWindowTests
     private sealed class TextSwap : Behaviour
     {
         public UiLabel? Label;
-        public bool? Before, After;
+        public bool? Before, Later;
         private int _frame;
 
         protected override void LateUpdate()
@@ -67,7 +67,7 @@ public class UiWindowTests
                 Label!.Text = "Ω €";
             }
             if (_frame == 8)
-                After = FaceHas('Ω') && FaceHas('€');
+                Later = FaceHas('Ω') && FaceHas('€');
         }
 
         private bool FaceHas(int codepoint) =>
@@ -87,7 +87,7 @@ public class UiWindowTests
             swap.Label = label;
         });
         Assert.False(swap!.Before);
-        Assert.True(swap.After);
+        Assert.True(swap.Later);
     }
 
     [WindowFact]
