@@ -20,7 +20,8 @@ public sealed partial class GameManager
             for (int r = 0; r < gridSize; r++)
                 CellIn(r, c)?.Animte(r);
         }
-        Runtime.Log.Info("横揃ったライン数--rows.Count: " + rows.Count + " 縦揃ったライン数--columns.Count:" + columns.Count);
+        if (Runtime.Log.IsOn)
+            Runtime.Log.Info("横揃ったライン数--rows.Count: " + rows.Count + " 縦揃ったライン数--columns.Count:" + columns.Count);
 
         if (CheckIsFinishGame())
         {

@@ -21,7 +21,8 @@ public sealed partial class GameManager
     /// <summary>Writes the record to the saved-game file, replacing it atomically. A failed write is logged; the old file stays.</summary>
     public void SaveGameState()
     {
-        Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
+        if (Runtime.Log.IsOn)
+            Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
         _saveBuffer.ResetWrittenCount();
         GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
         try
