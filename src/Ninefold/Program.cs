@@ -16,6 +16,11 @@ if (options.Help)
     Console.WriteLine(HostOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine("Ninefold " + NinefoldGame.Version);
+    return 0;
+}
 
 var dataFolder = DataFolder.Resolve(options.DataDir, new Logger(options.Verbose));
 var game = NinefoldGame.Create();

@@ -20,6 +20,9 @@ public sealed class HostOptions
     public int? Games { get; set; }
     /// <summary>Window size override ("--size WxH"), mostly for screenshots.</summary>
     public (int Width, int Height)? Size { get; set; }
+    /// <summary>Frames per second for the window ("--fps N"), also for timed runs and the bot.</summary>
+    public int? Fps { get; set; }
+    public bool Version { get; set; }
 
     public const string Usage = """
         Usage: Ninefold [options]
@@ -35,7 +38,9 @@ public sealed class HostOptions
           --autoplay         let the bot play through the same input a player uses
           --games N          with --autoplay: stop after N finished games
           --size WxH         window size in pixels
+          --fps N            pace the window at N frames per second (also timed runs and the bot)
           --verbose          keep the diagnostic log on
+          --version          print the version
           --help             show this help
         """;
 
@@ -106,6 +111,12 @@ public sealed class HostOptions
                         o.Size = (w, h);
                     else
                         Fail(ref error, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    break;
+                case "--fps":
+                    o.Fps = ParseInt(Value(), "--fps", 1, ref error);
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--verbose":
                     o.Verbose = true;

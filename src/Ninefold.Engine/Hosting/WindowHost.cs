@@ -47,11 +47,17 @@ public static class WindowHost
         IHostDriver? driver = options.Autoplay && game.CreateDriver is not null
             ? game.CreateDriver(runtime, options, stats) : null;
 
-        int appliedRate = int.MinValue;
         // Vsync paces a player's window; where the driver gives none, the display's rate keeps the
-        // game from spinning a core. Timed runs and the bot go as fast as they can.
-        int idleRate = options.Frames is null && driver is null ? DisplayRate() : 0;
+        // game from spinning a core. Timed runs and the bot go as fast as they can unless --fps says.
+        var pacer = new FramePacer
+        {
+            DisplayRate = DisplayRate(),
+            FixedRate = options.Fps,
+            Unpaced = options.Frames is not null || driver is not null,
+        };
+        int appliedRate = int.MinValue;
         int frame = 0;
+        long lastFrameStart = Stopwatch.GetTimestamp();
         try
         {
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -62,26 +68,35 @@ public static class WindowHost
                     break;
                 if (driver is { IsFinished: true })
                     break;
-                int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : idleRate;
+                pacer.Focused = Raylib.IsWindowFocused();
+                pacer.Minimised = Raylib.IsWindowMinimized();
+                int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
                 {
                     appliedRate = wanted;
-                    Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+                    Raylib.SetTargetFPS(wanted);
                 }
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 bool last = options.Frames is { } f && frame == f - 1;
                 if (last && options.Screenshot is not null)
                     runtime.Render.Capture.Request(options.Screenshot);
 
+                long frameStart = Stopwatch.GetTimestamp();
+                float realDt = (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+                lastFrameStart = frameStart;
                 driver?.BeforeFrame(runtime);
                 stats.BeginFrame();
                 // Headless-style fixed steps keep bot runs repeatable; players get real time.
-                float dt = driver is not null ? HeadlessHost.FixedStep : Raylib.GetFrameTime();
-                if (frame == 0)
-                    dt = HeadlessHost.FixedStep;
-                runtime.Frame(dt);
-                stats.Exclude(renderer.LastPresentTicks);
+                float dt = driver is not null || frame == 0 ? HeadlessHost.FixedStep : realDt;
+                bool render = pacer.Renders;
+                runtime.Frame(dt, render);
+                if (render)
+                    stats.Exclude(renderer.LastPresentTicks);
                 stats.EndFrame();
+                if (frame == 0)
+                    stats.FirstFrameSeconds = SecondsSinceLaunch();
+                if (!render)
+                    WaitUnseen(frameStart, wanted);
                 frame++;
             }
             if (options.Screenshot is not null && options.Frames is null)
@@ -102,6 +117,30 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>A frame that drew nothing: Raylib's end of drawing did not poll input or pace, so do both here.</summary>
+    private static void WaitUnseen(long frameStart, int rate)
+    {
+        Raylib.PollInputEvents();
+        if (rate <= 0)
+            return;
+        var left = TimeSpan.FromSeconds(1.0 / rate) - Stopwatch.GetElapsedTime(frameStart);
+        if (left > TimeSpan.Zero)
+            Thread.Sleep(left);
+    }
+
+    private static double? SecondsSinceLaunch()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalSeconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 
     private static int DisplayRate()
