@@ -41,26 +41,31 @@ ticks=$(getconf CLK_TCK)
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 hwm_mb() { awk '/VmHWM/ {printf "%.1f", $2 / 1024}' "/proc/$1/status"; }
 
+# A player's data folder that has seen one start before (first starts do one-time work).
+player="$work/player"
+"$exe" --data-dir "$player" --size "$size" --frames 3 >/dev/null 2>&1
+
 # Runs the build for 13 s, prints "CPU% peakRSS_MB" over seconds 3 to 13.
 measure() {
-  local data="$work/data-$RANDOM"
-  "$exe" --data-dir "$data" --size "$size" "$@" >/dev/null 2>&1 &
+  local data=$1
+  shift
+  "$exe" --data-dir "$data" --size "$size" "$@" >"$work/measure.log" 2>&1 &
   local pid=$!
   sleep 3
   local t0; t0=$(cpu_ticks $pid)
   sleep 10
-  local t1; t1=$(cpu_ticks $pid)
+  local t1; t1=$(cpu_ticks $pid) || { echo "the build stopped early:" >&2; cat "$work/measure.log" >&2; exit 1; }
   local rss; rss=$(hwm_mb $pid)
   kill $pid 2>/dev/null; wait $pid 2>/dev/null || true
   awk -v d=$((t1 - t0)) -v hz="$ticks" -v rss="$rss" 'BEGIN { printf "%.0f %s\n", 100 * d / hz / 10, rss }'
 }
 
-read -r title_cpu title_rss < <(measure)
-read -r play_cpu play_rss < <(measure --autoplay --fps 60 --games 1000)
+read -r title_cpu title_rss < <(measure "$player")
+read -r play_cpu play_rss < <(measure "$work/bot-window" --autoplay --fps 60 --games 1000)
 
 firsts=()
 for _ in $(seq "$runs"); do
-  "$exe" --data-dir "$work/first-$RANDOM" --size "$size" --frames 3 --stats "$work/first.json" >/dev/null 2>&1
+  "$exe" --data-dir "$player" --size "$size" --frames 3 --stats "$work/first.json" >/dev/null 2>&1
   firsts+=("$(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['firstFrameSeconds'])" "$work/first.json")")
 done
 first=$(printf '%s\n' "${firsts[@]}" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}')

@@ -23,6 +23,8 @@ public sealed class HostOptions
     /// <summary>Frames per second for the window ("--fps N"), also for timed runs and the bot.</summary>
     public int? Fps { get; set; }
     public bool Version { get; set; }
+    /// <summary>"--antialias auto|on|off": multisampling for the window; auto leaves it off on software GL.</summary>
+    public Antialiasing Antialias { get; set; } = Antialiasing.Auto;
 
     public const string Usage = """
         Usage: Ninefold [options]
@@ -38,6 +40,7 @@ public sealed class HostOptions
           --autoplay         let the bot play through the same input a player uses
           --games N          with --autoplay: stop after N finished games
           --size WxH         window size in pixels
+          --antialias MODE   auto (default: off where GL draws on the CPU), on or off
           --fps N            pace the window at N frames per second (also timed runs and the bot)
           --verbose          keep the diagnostic log on
           --version          print the version
@@ -114,6 +117,13 @@ public sealed class HostOptions
                     break;
                 case "--fps":
                     o.Fps = ParseInt(Value(), "--fps", 1, ref error);
+                    break;
+                case "--antialias":
+                    var mode = Value();
+                    if (Enum.TryParse<Antialiasing>(mode, ignoreCase: true, out var aa) && Enum.IsDefined(aa) && !char.IsDigit(mode![0]))
+                        o.Antialias = aa;
+                    else
+                        Fail(ref error, "--antialias needs auto, on or off");
                     break;
                 case "--version":
                     o.Version = true;

@@ -14,10 +14,8 @@ public static class WindowHost
     public static int Run(HostOptions options, GameSetup game, string dataFolder, Func<Runtime, Audio.IAudioBackend>? audio = null)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = options.Size ?? (540, 960);
-        Raylib.InitWindow(width, height, "Ninefold");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(width, height, options.Antialias, dataFolder, out bool softwareGl))
         {
             Console.Error.WriteLine("Ninefold: could not open a window (is a display available?). Try --headless.");
             return 1;
@@ -27,7 +25,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { SoftwareGl = softwareGl };
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -117,6 +115,57 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window. Multisampling multiplies the work of a GL that draws on the CPU, so "auto"
+    /// asks for it only when the renderer remembered from an earlier start was a GPU: the first start
+    /// on a machine draws without it and notes the renderer for the next. (Closing and reopening the
+    /// window to switch at once is not safe with every driver.)
+    /// </summary>
+    private static bool OpenWindow(int width, int height, Antialiasing mode, string dataFolder, out bool software)
+    {
+        var remembered = Path.Combine(dataFolder, RendererFileName);
+        string? last = mode == Antialiasing.Auto ? ReadRemembered(remembered) : null;
+        bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, "Ninefold");
+        software = false;
+        if (!Raylib.IsWindowReady())
+            return false;
+        var name = GpuInfo.RendererName();
+        software = GpuInfo.IsSoftware(name);
+        if (mode == Antialiasing.Auto && name is not null && name != last)
+            Remember(remembered, name);
+        return true;
+    }
+
+    /// <summary>The file in the data folder that remembers the last GL renderer (for "--antialias auto").</summary>
+    public const string RendererFileName = "renderer.txt";
+
+    private static string? ReadRemembered(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Remember(string path, string rendererName)
+    {
+        try
+        {
+            Storage.AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(rendererName.ReplaceLineEndings(" ") + "\n"), flushToDisk: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only a hint for the next start; without it that start probes again.
+        }
     }
 
     /// <summary>A frame that drew nothing: Raylib's end of drawing did not poll input or pace, so do both here.</summary>
