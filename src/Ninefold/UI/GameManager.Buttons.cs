@@ -138,10 +138,10 @@ public sealed partial class GameManager
                 OpenUrl(Constant.REVIEW_URL);
                 break;
             case "Btn_PopupMenuType_3_Ranking":
-            case "Btn_PopupMenuType_3_GameService_Debug1":
+            case "Btn_PopupMenuType_3_GameService_Debug1" when DeveloperMode:
                 GameSceneSingleton.Instance.ShowLeaderboard();
                 break;
-            case "Btn_PopupMenuType_3_GameService_Debug2":
+            case "Btn_PopupMenuType_3_GameService_Debug2" when DeveloperMode:
                 GameSceneSingleton.Instance.PlayGameInit();
                 break;
             case "Btn_PopupMenuType_5_More_Game":
@@ -213,13 +213,13 @@ public sealed partial class GameManager
             case "Btn_Stop":
                 PopupSwitch(true, 3, 0, "");
                 break;
-            case "Btn_DebugMenusShow":
+            case "Btn_DebugMenusShow" when DeveloperMode:
                 DebugMenusObj?.SetActive(!DebugMenusObj.ActiveSelf);
                 break;
-            case "Btn_DebugTimeScale":
+            case "Btn_DebugTimeScale" when DeveloperMode:
                 DebugTimeScale();
                 break;
-            case "Btn_DebugHighQuality":
+            case "Btn_DebugHighQuality" when DeveloperMode:
                 DeveloperLookCycle();
                 break;
         }

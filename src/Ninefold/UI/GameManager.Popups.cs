@@ -121,6 +121,9 @@ public sealed partial class GameManager
             UiText.Set(bgm.GameObject, PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0 ? GlyphSwitchOff : GlyphSwitchOn);
         var review = popup.Transform.Find("Btn_PopupMenuType_3_Review");
         review?.GameObject.SetActive(PlayerPrefs.GetInt(Constant.PREF_NAME_REVIEW_FLG, 0) == 0 && playCount >= 14);
+        // The developer rows are there only for a developer.
+        popup.Transform.Find("Btn_PopupMenuType_3_GameService_Debug1")?.GameObject.SetActive(DeveloperMode);
+        popup.Transform.Find("Btn_PopupMenuType_3_GameService_Debug2")?.GameObject.SetActive(DeveloperMode);
         var se = popup.Transform.Find("Btn_PopupMenuType_3_SeSwitch/Label");
         if (se is not null)
             UiText.Set(se.GameObject, PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0 ? GlyphSwitchOff : GlyphSwitchOn);
