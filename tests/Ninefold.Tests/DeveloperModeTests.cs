@@ -9,7 +9,7 @@ namespace Ninefold.Tests;
 public class DeveloperModeTests
 {
     /// <summary>What a developer key can change, read after the key and 3.2 s (the end-of-game wait).</summary>
-    private readonly record struct Snapshot(int PopupMode, bool ReviewShown, bool DebugMenus, string Fever, string Combo,
+    private readonly record struct Snapshot(PopupMode PopupMode, bool ReviewShown, bool DebugMenus, string Fever, string Combo,
         string Panel, int CameraEffect);
 
     private static Snapshot Take(GameHost g)
@@ -60,7 +60,7 @@ public class DeveloperModeTests
         var expected = key switch
         {
             Key.LeftControl => before with { DebugMenus = true },
-            Key.Return => before with { PopupMode = 1, ReviewShown = true },
+            Key.Return => before with { PopupMode = PopupMode.Popup, ReviewShown = true },
             Key.C => before with { Panel = "3_Result" },
             Key.E => before with { CameraEffect = 1 },
             Key.G => before with { Fever = after.Fever },

@@ -28,7 +28,7 @@ public sealed class GameHost : IDisposable
         }
         if (tutorialDone)
             runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-        GameSceneSingleton.Instance.gameStatus = entryMode;
+        GameSceneSingleton.Instance.gameStatus = (EntryMode)entryMode;
         if (developer)
             GameSettings.Current.DeveloperMode = true;
         beforeLoad?.Invoke(runtime);
