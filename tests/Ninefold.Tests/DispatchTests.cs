@@ -175,7 +175,7 @@ public class DispatchTests
     [Fact]
     public void The_stop_button_cannot_be_reached_while_a_popup_is_open()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         g.Test.Host.PressKey(Key.Return); // the review popup
         g.Step();
         Assert.Equal(PopupMode.Popup, g.Gm.popupMode);
@@ -290,7 +290,7 @@ public class DispatchTests
     [Fact]
     public void The_developer_look_cycle_runs_through_six_presses()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         g.Test.Host.PressKey(Key.LeftControl);
         g.Step();
         var settings = g.Runtime.Render.Settings;

@@ -60,6 +60,7 @@ public class ScreenWindowTests
             Setup = (runtime, _) =>
             {
                 ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+                GameSettings.Current.DeveloperMode = true; // the tour ends a game with the developer key
                 // Five earlier games, so the history has something to show beside this one.
                 int[] earlier = [70, 40, 95, 30, 85];
                 for (int i = 0; i < earlier.Length; i++)

@@ -73,7 +73,7 @@ public class SpineTests
     [Fact]
     public void Space_is_tested_first_so_space_with_g_does_nothing()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         var light = g.Gm.mainStageObj!.Transform.Find("Play_DirectionalLight")!.GameObject.GetComponent<Light>()!;
         var fever = g.Gm.feverObj!.Transform.Find("Label_Fever_1")!.GameObject;
         g.Test.Host.PressKey(Key.Space);
@@ -264,7 +264,7 @@ public class SpineTests
     [Fact]
     public void The_debug_label_shows_the_counters_when_the_debug_menu_is_present_and_active()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         var menus = g.Gm.uiRootCameraObj!.Transform.Find("2_Play/DebugMenus")!.GameObject;
         g.Gm.DebugMenusObj = menus;
         g.Test.Host.PressKey(Key.LeftControl); // toggles the debug menu on

@@ -94,8 +94,12 @@ public sealed partial class GameManager : Behaviour
 
     // ------------------------------------------------------------------ start-up
 
+    /// <summary>Developer mode of this run (settings or command line): developer keys and buttons work only then.</summary>
+    public bool DeveloperMode { get; private set; }
+
     protected override void Start()
     {
+        DeveloperMode = GameSettings.Current.DeveloperMode;
         SystemInit();
         LogicStart();
         LoadGameState();
@@ -293,8 +297,11 @@ public sealed partial class GameManager : Behaviour
             "\n GameState.GetInstance().recordPoints: " + state.recordPoints);
     }
 
+    /// <summary>The developer shortcuts, first key down wins. Players get none of them.</summary>
     private void HandleShortcuts()
     {
+        if (!DeveloperMode)
+            return;
         if (Input.GetKeyDown(Key.Space))
             return;
         if (Input.GetKeyDown(Key.LeftControl))

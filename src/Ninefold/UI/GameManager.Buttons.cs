@@ -138,10 +138,10 @@ public sealed partial class GameManager
                 OpenUrl(Constant.REVIEW_URL);
                 break;
             case UiNames.BtnMenuRanking:
-            case UiNames.BtnMenuDebug1:
+            case UiNames.BtnMenuDebug1 when DeveloperMode:
                 GameSceneSingleton.Instance.ShowLeaderboard();
                 break;
-            case UiNames.BtnMenuDebug2:
+            case UiNames.BtnMenuDebug2 when DeveloperMode:
                 GameSceneSingleton.Instance.PlayGameInit();
                 break;
             case UiNames.BtnMoreGamesOpen:
@@ -213,13 +213,13 @@ public sealed partial class GameManager
             case UiNames.BtnStop:
                 OpenPopup(PopupType.InGameMenu);
                 break;
-            case UiNames.BtnDebugMenusShow:
+            case UiNames.BtnDebugMenusShow when DeveloperMode:
                 DebugMenusObj?.SetActive(!DebugMenusObj.ActiveSelf);
                 break;
-            case UiNames.BtnDebugTimeScale:
+            case UiNames.BtnDebugTimeScale when DeveloperMode:
                 DebugTimeScale();
                 break;
-            case UiNames.BtnDebugHighQuality:
+            case UiNames.BtnDebugHighQuality when DeveloperMode:
                 DeveloperLookCycle();
                 break;
         }

@@ -121,6 +121,9 @@ public sealed partial class GameManager
             UiText.Set(bgm.GameObject, PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0 ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn);
         var review = popup.Transform.Find(UiNames.BtnMenuReview);
         review?.GameObject.SetActive(PlayerPrefs.GetInt(Constant.PREF_NAME_REVIEW_FLG, 0) == 0 && playCount >= 14);
+        // The developer rows are there only for a developer.
+        popup.Transform.Find(UiNames.BtnMenuDebug1)?.GameObject.SetActive(DeveloperMode);
+        popup.Transform.Find(UiNames.BtnMenuDebug2)?.GameObject.SetActive(DeveloperMode);
         var se = popup.Transform.Find(UiNames.BtnMenuSeSwitch + "/" + UiNames.Label);
         if (se is not null)
             UiText.Set(se.GameObject, PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0 ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn);
