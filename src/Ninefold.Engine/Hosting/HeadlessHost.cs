@@ -21,7 +21,9 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             Verbose = options.Verbose,
             LogSink = options.LogSink,
+            LogPrefix = options.LogPrefix,
             DataFolder = options.DataFolder,
+            DataFolderNames = options.DataFolderNames,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Platform = options.Platform,
@@ -130,6 +132,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Seed = options.Seed,
             Verbose = options.Verbose,
+            LogPrefix = game.LogPrefix,
             DataFolder = dataFolder,
         });
         var runtime = host.Runtime;

@@ -35,7 +35,7 @@ public sealed class AutoPlayer : IHostDriver
     {
         _runtime = runtime;
         _stats = stats;
-        _gamesWanted = options.Games ?? 1;
+        _gamesWanted = NinefoldGame.GamesWanted(options);
         var input = new ScriptedInputSource();
         runtime.InputSource = input;
         _pointer = new PointerScript(runtime, input);
