@@ -200,6 +200,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
     }
 
+    public uint TextureHandle(Texture2D texture) => TextureOf(texture).Id;
+
     public static RlTexture TextureOf(Texture2D texture)
     {
         if (texture.Handle is RlTexture loaded)
