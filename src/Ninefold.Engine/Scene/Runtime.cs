@@ -128,7 +128,8 @@ public sealed class Runtime
         FlushStarts();                                    // 7
         RunLateUpdate();                                  // 8
         FlushStarts();
-        Renderer?.RenderFrame(this);                      // 9
+        Render.UpdateVisibility();                        // 9
+        Renderer?.RenderFrame(this);
         Scheduler.ResumeEndOfFrame();                     // 10
         FlushStarts();
         RunDestroyPass();                                 // 11
