@@ -458,7 +458,7 @@ public sealed class Runtime
 
     public GameObject? Find(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
+        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
         if (slash >= 0)
         {
             var first = nameOrPath[..slash];
