@@ -89,6 +89,7 @@ public sealed partial class GameManager
         titleObj?.SetActive(true);
         mainStageObj?.SetActive(false);
         RotateScoreHistory(currentScore);
+        KeepResult();
 
         resultCurrentScoreLabelObj = Required(panel, "PanelObj/ScoreObjs/CurrentScoreObj/Label");
         resultBestScoreLabelObj = Required(panel, "PanelObj/ScoreObjs/BestScoreObj/Label");
