@@ -17,6 +17,8 @@ public static class NinefoldGame
     /// <summary>Registers content and scenes, and loads the first scene.</summary>
     public static void Setup(Runtime runtime, HostOptions options)
     {
+        if (options.Developer)
+            Persist.GameSettings.Current.DeveloperMode = true;
         GameContent.Register(runtime);
         runtime.Scenes.LoadNow(MainScene.Name);
     }

@@ -20,6 +20,8 @@ public sealed class HostOptions
     public int? Games { get; set; }
     /// <summary>Window size override ("--size WxH"), mostly for screenshots.</summary>
     public (int Width, int Height)? Size { get; set; }
+    /// <summary>Developer mode: the developer shortcuts and buttons work ("--developer").</summary>
+    public bool Developer { get; set; }
 
     public const string Usage = """
         Usage: Ninefold [options]
@@ -36,6 +38,7 @@ public sealed class HostOptions
           --games N          with --autoplay: stop after N finished games
           --size WxH         window size in pixels
           --verbose          keep the diagnostic log on
+          --developer        developer mode: developer keys and buttons work
           --help             show this help
         """;
 
@@ -109,6 +112,9 @@ public sealed class HostOptions
                     break;
                 case "--verbose":
                     o.Verbose = true;
+                    break;
+                case "--developer":
+                    o.Developer = true;
                     break;
                 case "--help" or "-h" or "-?":
                     o.Help = true;

@@ -3,6 +3,7 @@ using Ninefold.Engine;
 using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
+using Ninefold.UI;
 
 namespace Ninefold.Bot;
 
@@ -71,26 +72,26 @@ public sealed class AutoPlayer : IHostDriver
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
         if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
-        if (gm.popupMode == 2)
+        if (gm.popupMode == PopupMode.Tutorial)
         {
             // The tutorial: read it through on even games, skip it on odd ones.
-            Click(GamesFinished % 2 == 0 ? "Btn_TutorialNext" : "Btn_TutorialSkip");
+            Click(GamesFinished % 2 == 0 ? UiNames.BtnTutorialNext : UiNames.BtnTutorialSkip);
             return;
         }
-        if (gm.popupMode == 1)
+        if (gm.popupMode == PopupMode.Popup)
         {
             ClosePopup();
             return;
         }
         switch (gm.selectedMenu)
         {
-            case "1_Top":
-                Click("Btn_Start", settleFrames: 60);
+            case UiNames.PanelTop:
+                Click(UiNames.BtnStart, settleFrames: 60);
                 break;
-            case "2_Play":
+            case UiNames.PanelPlay:
                 PlayTurn(gm);
                 break;
-            case "3_Result":
+            case UiNames.PanelResult:
                 BookGame(gm);
                 LeaveResult();
                 break;
@@ -99,8 +100,8 @@ public sealed class AutoPlayer : IHostDriver
 
     private static readonly string[] PopupExits =
     [
-        "Btn_PopupMenuType_2_Review_No", "Btn_PopupMenuType_4_Review_No", "Btn_PopupMenuType_1_Close",
-        "Btn_PopupMenuType_5_Close", "Btn_PopupMenuType_7_Right", "Btn_PopupMenu_Resume", "Btn_PopupMenu_Close",
+        UiNames.BtnRatingNo, UiNames.BtnReviewNo, UiNames.BtnHistoryClose,
+        UiNames.BtnMoreGamesClose, UiNames.BtnQuitStay, UiNames.BtnPopupResume, UiNames.BtnPopupClose,
     ];
 
     private void ClosePopup()
@@ -186,7 +187,7 @@ public sealed class AutoPlayer : IHostDriver
         _stats?.Games.Add(record);
         if (_runtime.Log.IsOn)
             _runtime.Log.Info($"bot: game {GamesFinished} ended with {record["score"]} points after {_drops} drops.");
-        _nextAfterResult = GamesFinished % 5 == 0 ? "Btn_Home" : GamesFinished % 7 == 0 ? "Btn_Continue" : "Btn_Retry";
+        _nextAfterResult = GamesFinished % 5 == 0 ? UiNames.BtnHome : GamesFinished % 7 == 0 ? UiNames.BtnContinue : UiNames.BtnRetry;
         _waitFrames = 30; // let the result settle, as a player reads it
     }
 

@@ -9,7 +9,7 @@ namespace Ninefold.Game;
 // The panels of the user-interface root, the booking of a finished game and the end-of-game sequence.
 public sealed partial class GameManager
 {
-    public const string CommonPanel = "0_Common";
+    public const string CommonPanel = UiNames.PanelCommon;
 
     /// <summary>Shows the named panel (and "0_Common"), hides every other child of the root, then runs that panel's opening steps.</summary>
     public void MenuSwitch(string panelName)
@@ -42,13 +42,13 @@ public sealed partial class GameManager
     {
         switch (panelName)
         {
-            case "1_Top":
+            case UiNames.PanelTop:
                 OpenTitle(panel);
                 break;
-            case "2_Play":
+            case UiNames.PanelPlay:
                 OpenPlay(panel);
                 break;
-            case "3_Result":
+            case UiNames.PanelResult:
                 OpenResult(panel);
                 break;
         }
@@ -59,7 +59,7 @@ public sealed partial class GameManager
         BannerHideIfAny();
         titleObj?.SetActive(true);
         mainStageObj?.SetActive(false);
-        topBestScoreLabelObj = Required(panel, "BestScoreObj/Label");
+        topBestScoreLabelObj = Required(panel, UiNames.TitleBestScoreLabel);
         if (topBestScoreLabelObj is null)
             return;
         UiText.Set(topBestScoreLabelObj, GameState.GetInstance().recordPoints.ToString(CultureInfo.InvariantCulture));
@@ -71,16 +71,16 @@ public sealed partial class GameManager
             BannerShowIfAny();
         titleObj?.SetActive(false);
         mainStageObj?.SetActive(true);
-        trophyObj = Required(panel, "ScoreObjs/TrophyObj");
-        currentScoreLabelObj = Required(panel, "ScoreObjs/CurrentScoreObj/Label");
-        plusScoreLabelObj = Required(panel, "ScoreObjs/PlusPointObj/Label");
-        bestScoreLabelObj = Required(panel, "ScoreObjs/BestScoreObj/Label");
+        trophyObj = Required(panel, UiNames.PlayTrophy);
+        currentScoreLabelObj = Required(panel, UiNames.PlayCurrentScoreLabel);
+        plusScoreLabelObj = Required(panel, UiNames.PlayPlusScoreLabel);
+        bestScoreLabelObj = Required(panel, UiNames.PlayBestScoreLabel);
         if (currentScoreLabelObj is null || bestScoreLabelObj is null)
             return;
         UiText.Set(currentScoreLabelObj, currentScore.ToString(CultureInfo.InvariantCulture));
         UiText.Set(bestScoreLabelObj, recordsScore.ToString(CultureInfo.InvariantCulture));
-        feverObj = Required(panel, "FeverEffect");
-        comboObj = Required(panel, "ComboEffect");
+        feverObj = Required(panel, UiNames.FeverEffect);
+        comboObj = Required(panel, UiNames.ComboEffect);
     }
 
     private void OpenResult(GameObject panel)
@@ -91,9 +91,9 @@ public sealed partial class GameManager
         RotateScoreHistory(currentScore);
         KeepResult();
 
-        resultCurrentScoreLabelObj = Required(panel, "PanelObj/ScoreObjs/CurrentScoreObj/Label");
-        resultBestScoreLabelObj = Required(panel, "PanelObj/ScoreObjs/BestScoreObj/Label");
-        var celebration = Required(panel, "HighScoreAnime");
+        resultCurrentScoreLabelObj = Required(panel, UiNames.ResultCurrentScoreLabel);
+        resultBestScoreLabelObj = Required(panel, UiNames.ResultBestScoreLabel);
+        var celebration = Required(panel, UiNames.HighScoreAnime);
         if (resultCurrentScoreLabelObj is null || resultBestScoreLabelObj is null || celebration is null)
             return;
         if (currentScore >= recordsScore)
@@ -129,7 +129,7 @@ public sealed partial class GameManager
     public void ReviewPromptCheck()
     {
         if (PlayerPrefs.GetInt(Constant.PREF_NAME_REVIEW_FLG, 0) == 0 && playCount >= 9 && playCount <= 39)
-            PopupSwitch(true, 2, 0, "");
+            PopupSwitch(true, PopupType.StarRating, 0, "");
     }
 
     /// <summary>No piece fits any more: the board collapses column by column, the result opens 3 s later.</summary>
@@ -150,7 +150,7 @@ public sealed partial class GameManager
     public void GameOver()
     {
         gameEndCount++;
-        MenuSwitch("3_Result");
+        MenuSwitch(UiNames.PanelResult);
         Sound.PlaySe("se_clear_cheer", -1, 0.7f);
         StartRoutine(InterstitialShowEvent((int)Constant.InterstitialEventType.REUSLT_SHOW));
     }
