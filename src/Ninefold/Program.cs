@@ -32,7 +32,7 @@ if (folderLock is null)
     var message = $"Ninefold is already running with the data folder {dataFolder}; this copy leaves it untouched and exits.";
     Console.Error.WriteLine("Ninefold: " + message);
     if (!options.Headless)
-        WindowHost.ShowNotice("Ninefold is already running.", "Close the other window first.", options);
+        WindowHost.ShowNotice("Ninefold is already running.", "One copy at a time keeps the saved game.", options);
     return ExitFolderInUse;
 }
 AtomicFile.RemoveStaleTemporaries(dataFolder, startLog);

@@ -140,6 +140,9 @@ public static class WindowHost
         var text = new Color32(0xFF, 0xFF, 0xFF);
         var secondary = new Color32(0xC9, 0xCC, 0xF2);
         var accent = new Color32(0xFF, 0x8A, 0x3D);
+        var (regular, bold) = UI.FontLocator.FindLatin(new Logger { Console = false });
+        var titleFont = LoadNoticeFont(bold ?? regular, 26);
+        var detailFont = LoadNoticeFont(regular, 19);
         int frames = options.Frames ?? 6 * 30;
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
@@ -148,13 +151,44 @@ public static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background.ToRaylib());
             Raylib.DrawRectangle(0, 0, 6, 140, accent.ToRaylib());
-            Raylib.DrawText(title, 28, 38, 24, text.ToRaylib());
-            Raylib.DrawText(detail, 28, 78, 18, secondary.ToRaylib());
-            Raylib.EndDrawing();
+            Raylib.DrawTextEx(titleFont, title, new System.Numerics.Vector2(28, 36), 26, 0.5f, text.ToRaylib());
+            Raylib.DrawTextEx(detailFont, detail, new System.Numerics.Vector2(28, 80), 19, 0.5f, secondary.ToRaylib());
             if (i == frames - 1 && options.Screenshot is not null)
-                Raylib.TakeScreenshot(options.Screenshot);
+                SaveScreen(options.Screenshot);
+            Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
+    }
+
+    /// <summary>A system font at one size for the notice, else Raylib's own.</summary>
+    private static Font LoadNoticeFont(UI.FontRef? font, int size)
+    {
+        if (font is { Index: 0 } f)
+        {
+            var loaded = Raylib.LoadFontEx(f.Path, size * 2, null, 0);
+            if (loaded.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                return loaded;
+            }
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private readonly record struct Color32(byte R, byte G, byte B)
