@@ -111,7 +111,7 @@ public class DeveloperModeTests
     [Fact]
     public void The_command_line_turns_developer_mode_on()
     {
-        Assert.True(HostOptions.Parse(["--developer"], out _)!.Developer);
-        Assert.False(HostOptions.Parse([], out _)!.Developer);
+        Assert.True(NinefoldGame.DeveloperMode(NinefoldGame.ParseOptions(["--developer"], out _)!));
+        Assert.False(NinefoldGame.DeveloperMode(NinefoldGame.ParseOptions([], out _)!));
     }
 }

@@ -404,7 +404,7 @@ public class DispatchTests
         using var t = new Testing.TestHost(seed: 2);
         Content.GameContent.Register(t.Runtime);
         t.Runtime.Scenes.LoadNow(Content.MainScene.Name);
-        var options = HostOptions.Parse(["--autoplay", "--games", "3"], out _)!;
+        var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "3"], out _)!;
         var bot = new Bot.AutoPlayer(t.Runtime, options, null);
         t.Host.Driver = bot;
         Assert.True(t.Host.StepUntil(() => bot.IsFinished, 60 * 60 * 30));

@@ -21,10 +21,9 @@ public sealed class AutoPlayer : IHostDriver
     private const int SettleFrames = 4;
 
     private readonly Runtime _runtime;
-    private readonly ScriptedInputSource _input = new();
+    private readonly PointerScript _pointer;
     private readonly FrameStats? _stats;
     private readonly int _gamesWanted;
-    private readonly Queue<Action> _script = new();
     private int _waitFrames;
     private int _gameStartFrame = -1;
     private int _drops;
@@ -36,8 +35,10 @@ public sealed class AutoPlayer : IHostDriver
     {
         _runtime = runtime;
         _stats = stats;
-        _gamesWanted = options.Games ?? 1;
-        runtime.InputSource = _input;
+        _gamesWanted = NinefoldGame.GamesWanted(options);
+        var input = new ScriptedInputSource();
+        runtime.InputSource = input;
+        _pointer = new PointerScript(runtime, input);
     }
 
     public int GamesFinished { get; private set; }
@@ -64,11 +65,8 @@ public sealed class AutoPlayer : IHostDriver
             _waitFrames--;
             return;
         }
-        if (_script.Count > 0)
-        {
-            _script.Dequeue()();
+        if (_pointer.Advance())
             return;
-        }
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
         if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
@@ -130,19 +128,10 @@ public sealed class AutoPlayer : IHostDriver
         if (move is not { } m)
             return; // nothing fits: the end of the game is on its way
         var piece = gm._currentBlocks[m.TrayIndex];
-        var cam = gm._camera!;
-        var from = ToScreen(cam, piece.Transform.Position);
         var centre = BoardMath.SlotPosition(m.Row, m.Column) + m.CentreOffset;
-        var to = ToScreen(cam, new Vector3(centre.X / BlockController.HeldSpread, centre.Y - 1.25f, 0f));
-        _script.Enqueue(() => _input.PressPointer(from));
-        for (int i = 1; i <= MoveFrames; i++)
+        var to = new Vector3(centre.X / BlockController.HeldSpread, centre.Y - 1.25f, 0f);
+        _pointer.DragWorld(piece.Transform.Position, to, MoveFrames, gm._camera!, () =>
         {
-            var p = Vector2.Lerp(from, to, i / (float)MoveFrames);
-            _script.Enqueue(() => _input.MovePointer(p));
-        }
-        _script.Enqueue(() =>
-        {
-            _input.ReleasePointer(to);
             _lastProgressFrame = _runtime.Time.FrameCount;
             _drops++;
             _lines += m.Lines;
@@ -158,12 +147,6 @@ public sealed class AutoPlayer : IHostDriver
                 return false;
         }
         return gm._currentBlocks.Count > 0;
-    }
-
-    private static Vector2 ToScreen(Engine.Rendering.Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 
     // ------------------------------------------------------------------ result
@@ -202,24 +185,15 @@ public sealed class AutoPlayer : IHostDriver
     }
 
     /// <summary>
-    /// Presses and releases a button by name through the pointer routing when it is on screen and
-    /// would take the press; false when it is not there (yet).
+    /// Presses (this frame) and releases (the next) a button by name through the pointer routing when
+    /// it is on screen and would take the press; false when it is not there (yet).
     /// </summary>
     private bool Click(string name, int settleFrames = 6)
     {
-        var target = FindActive(name);
-        if (target is null || _runtime.Ui.ScreenCenterOf(target) is not { } p
-            || !ReferenceEquals(_runtime.Pointer.HitTest(p), target))
+        if (!_pointer.TryClick(name, () => _waitFrames = settleFrames))
             return false;
-        _input.PressPointer(p);
+        _pointer.Advance();
         _lastProgressFrame = _runtime.Time.FrameCount;
-        _script.Enqueue(() =>
-        {
-            _input.ReleasePointer(p);
-            _waitFrames = settleFrames;
-        });
         return true;
     }
-
-    private GameObject? FindActive(string name) => _runtime.Find(name);
 }
