@@ -19,6 +19,8 @@ internal sealed class ReadOnlyFolder : IDisposable
 
     public static ReadOnlyFolder Make(string path)
     {
+        if (OperatingSystem.IsWindows())
+            throw new PlatformNotSupportedException("read-only folders are made with Unix modes");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         bool immutable = false;
         if (CanWrite(path))
@@ -66,6 +68,7 @@ internal sealed class ReadOnlyFolder : IDisposable
     {
         if (_immutable)
             Chattr("-i", _path);
-        File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }
