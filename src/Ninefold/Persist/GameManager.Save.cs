@@ -28,10 +28,11 @@ public sealed partial class GameManager
         try
         {
             AtomicFile.Write(SavePath, _saveBuffer.WrittenSpan);
+            Runtime.StorageHealth.WriteSucceeded();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Notice($"Could not save the game to {SavePath}: {ex.Message}");
+            Runtime.StorageHealth.WriteFailed(SavePath, ex);
         }
     }
 
@@ -52,27 +53,10 @@ public sealed partial class GameManager
         if (result.State is null)
         {
             AtomicFile.SetAside(path, Runtime.Log, result.Failure ?? "unreadable");
-            RecoverBestFromHistory();
             return;
         }
         LogProblems(result.Problems);
         GameState.GetInstance().SetData(result.State);
-    }
-
-    /// <summary>
-    /// The best score lived in the file that was set aside; the score history in the preferences
-    /// still knows the best of the last six games, which is better than starting from nothing.
-    /// </summary>
-    private void RecoverBestFromHistory()
-    {
-        int best = 0;
-        for (int i = 0; i < 6; i++)
-            best = Math.Max(best, PlayerPrefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + i, 0));
-        var state = GameState.GetInstance();
-        if (best <= state.recordPoints)
-            return;
-        state.recordPoints = best;
-        Runtime.Log.Notice($"Best score taken from the score history: {best}.");
     }
 
     private void LogProblems(IReadOnlyList<string> problems)
