@@ -461,7 +461,7 @@ public sealed class Runtime
 
     public GameObject? Find(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
+        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
         if (slash >= 0)
         {
             var first = nameOrPath[..slash];
