@@ -134,6 +134,29 @@ public class DamagedSaveTests
         Assert.Contains(g.Test.Log, l => l.Contains("GameState.data.bad"));
     }
 
+    [Fact]
+    public void Impossible_stored_scores_are_refused_one_by_one_and_the_best_stays_the_highest_sound_one()
+    {
+        using var folder = new Testing.TempFolder();
+        var saved = Persist.SaveRecords.Playing();
+        saved.recordPoints = -1;
+        File.WriteAllBytes(folder.File(GameManager.SaveFileName), GameStateWriter.ToArray(saved));
+        using var g = new GameHost(entryMode: 0, dataFolder: folder.Path, beforeLoad: r =>
+        {
+            r.Prefs.SetInt(Constant.PREF_NAME_RECORD_POINTS, int.MinValue);
+            r.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 1, 640);
+            r.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 3, GameManager.ScoreCap + 1);
+        });
+
+        Assert.Equal(Math.Max(640, saved.currentPoints), g.Gm.recordsScore);
+        Assert.Equal(g.Gm.recordsScore, g.Runtime.Prefs.GetInt(Constant.PREF_NAME_RECORD_POINTS));
+        Assert.Equal(0, g.Runtime.Prefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + 3));
+        Assert.Single(g.Test.Log, l => l.Contains("recordPoints -1 is out of range"));
+        Assert.Single(g.Test.Log, l => l.StartsWith("Preference " + Constant.PREF_NAME_RECORD_POINTS));
+        Assert.Single(g.Test.Log, l => l.StartsWith("Preference " + Constant.PREF_NAME_HISTORY_SCORE + 3));
+        Assert.Equal(g.Gm.recordsScore, GameStateReader.ReadFile(folder.File(GameManager.SaveFileName), 12).State!.recordPoints);
+    }
+
     // The upgrade clears a game in progress, so only a store that says the data is old runs it: a
     // store without the key (removed, or the whole store lost) keeps the game.
     [Theory]

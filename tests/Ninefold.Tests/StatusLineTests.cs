@@ -52,6 +52,9 @@ public class StatusLineTests
 
         Assert.Equal("progress is not being saved", VisibleStatus(g)?.Text);
         Assert.Single(g.Test.Log, l => l.StartsWith("Progress is not being saved"));
+        Assert.True(g.Runtime.Prefs.Save()); // the preferences still go through; the game does not
+        g.Step();
+        Assert.Equal("progress is not being saved", VisibleStatus(g)?.Text);
 
         Directory.Delete(g.Gm.SavePath);
         g.Gm.SaveGameState();

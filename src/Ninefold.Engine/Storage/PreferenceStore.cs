@@ -78,7 +78,7 @@ public sealed class PreferenceStore
             AtomicFile.Write(FilePath, Serialize());
             IsDirty = false;
             SaveCount++;
-            _health.WriteSucceeded();
+            _health.WriteSucceeded(FilePath);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -3,16 +3,18 @@ namespace Ninefold.Engine.Storage;
 /// <summary>
 /// Whether what the game writes reaches the data folder. The first failed write of a run is logged
 /// once; later ones are only counted, so a read-only or full folder does not fill the log one line
-/// per drop. The game shows <see cref="WritesFailing"/> to the player.
+/// per drop. <see cref="WritesFailing"/> holds while any file's last write failed, and the game
+/// tells the player so.
 /// </summary>
 public sealed class StorageHealth
 {
     private readonly Logger _log;
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
     public StorageHealth(Logger log) => _log = log;
 
-    /// <summary>The last write failed: progress is not being kept.</summary>
-    public bool WritesFailing { get; private set; }
+    /// <summary>Some file's last write failed: progress is not (all) being kept.</summary>
+    public bool WritesFailing => _failing.Count > 0;
 
     public int FailedWrites { get; private set; }
 
@@ -21,8 +23,12 @@ public sealed class StorageHealth
         FailedWrites++;
         if (FailedWrites == 1)
             _log.Notice($"Progress is not being saved: cannot write {path} ({ex.Message}). The game plays on; further failures are not logged.");
-        WritesFailing = true;
+        _failing.Add(path);
     }
 
-    public void WriteSucceeded() => WritesFailing = false;
+    public void WriteSucceeded(string path)
+    {
+        if (_failing.Count > 0)
+            _failing.Remove(path);
+    }
 }

@@ -18,21 +18,25 @@ public sealed partial class GameManager
 
     public string SavePath => Path.Combine(Runtime.DataFolder, SaveFileName);
 
-    /// <summary>Writes the record to the saved-game file, replacing it atomically. A failed write is logged; the old file stays.</summary>
+    /// <summary>
+    /// Writes the record to the saved-game file, replacing it atomically. A failed write leaves the old
+    /// file and is reported to the storage health (one log line per run, a line on screen).
+    /// </summary>
     public void SaveGameState()
     {
         if (Runtime.Log.IsOn)
             Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
         _saveBuffer.ResetWrittenCount();
         GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
+        var path = SavePath;
         try
         {
-            AtomicFile.Write(SavePath, _saveBuffer.WrittenSpan);
-            Runtime.StorageHealth.WriteSucceeded();
+            AtomicFile.Write(path, _saveBuffer.WrittenSpan);
+            Runtime.StorageHealth.WriteSucceeded(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Runtime.StorageHealth.WriteFailed(SavePath, ex);
+            Runtime.StorageHealth.WriteFailed(path, ex);
         }
     }
 
