@@ -31,8 +31,9 @@ public static class MainScene
         runtime.Render.Settings.AmbientSkyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
 
         var (_, playCamera, camera2) = BuildCameras();
+        var backdrop = Backdrop.Build();
         var stage = BuildStage(out var grid, out var guide, out var tray);
-        var title = BuildTitleScenery();
+        var title = TitleScenery.Build(camera2, backdrop.Transform.Find("Player")?.GameObject);
 
         var controllerObj = new GameObject("GameManager") { Tag = "GameManager" };
         var gm = controllerObj.AddComponent<GameManager>();
@@ -50,6 +51,7 @@ public static class MainScene
         gm.currentBlockPosition = tray.Transform;
         gm.uiRootCameraObj = ui;
         gm.cam3dPerspective = camera2;
+        gm.DayAndNightEvent(0); // the sky of the local hour at every start
     }
 
     private static (GameObject Main, Camera Play, GameObject Camera2) BuildCameras()
@@ -108,8 +110,6 @@ public static class MainScene
         return stage;
     }
 
-    private static GameObject BuildTitleScenery() => TitleScenery.Build();
-
     // Templates are made once per process and shared by every scene load.
     private static Prefab? _guideShadow;
     private static Prefab[]? _templates;
@@ -133,10 +133,12 @@ public static class ArtPaths
     public const string GuideShadow = "Images/Board/GuideShadow";
 }
 
-/// <summary>Layers of the scene: the play field, the backdrop and the 3D title scenery.</summary>
+/// <summary>Layers of the scene: the play field, the backdrop, the 3D title scenery and the skyline.</summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int Scenery = 8;
     public const int Stage3D = 9;
+    /// <summary>The title's skyline and river, which stand at world y 40 and have a camera of their own.</summary>
+    public const int Skyline = 10;
 }

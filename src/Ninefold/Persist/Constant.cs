@@ -54,6 +54,8 @@ public static class Constant
     public const string PREF_SE_MUTE = "SeMute";
     public const string PREF_VIBRATION = "Vibration";
     public const string PREF_ECO_QUALITY = "EcoQuality";
+    /// <summary>1: no camera shake, no blur, no drifting backdrop, effects that stay in place.</summary>
+    public const string PREF_REDUCE_MOTION = "ReduceMotion";
 
     /// <summary>"" then "A" … "Z" then "AA" … "AZ".</summary>
     private static string[] BuildSuffixes()
