@@ -3,6 +3,7 @@ using Ninefold.Content.Art;
 using Ninefold.Engine;
 using Ninefold.Content.Screens;
 using Ninefold.Engine.Rendering;
+using Ninefold.Fx;
 using Ninefold.Game;
 
 namespace Ninefold.Content;
@@ -81,6 +82,11 @@ public static class MainScene
         play.CullingMask = 1 << Layers.Default;
         // A slight lean shows the cubes' sides to the lower right; the board plane maps exactly.
         play.Oblique = new Vector2(0.15f, -0.15f);
+        // Off until a big clear pulses it: a camera without enabled passes costs nothing.
+        var blur = playObj.AddComponent<RadialBlur>();
+        blur._shader = Shaders.RadialBlur;
+        blur._sampleCount = 10;
+        blur.Enabled = false;
         return (main, play, camera2);
     }
 
