@@ -54,7 +54,10 @@ public sealed partial class GameManager
     public void TutorialPopup(bool active, int pageId)
     {
         _ = pageId;
+        bool closing = !active && popupMode == PopupMode.Tutorial;
         popupMode = active ? PopupMode.Tutorial : PopupMode.None;
+        if (closing)
+            TutorialCubes();
         foreach (var tutorial in SetRootChildren(UiNames.Tutorial, active))
         {
             tutorial.Find(UiNames.TutorialPagePrefix + tutorialSelectPageNum)?.GameObject.SetActive(true);
