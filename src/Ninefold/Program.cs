@@ -4,6 +4,10 @@ using Ninefold.Engine.Audio;
 using Ninefold.Engine.Hosting;
 using Ninefold.Engine.Storage;
 
+// Exit codes: 0 done, 1 no window could be opened, 2 a wrong option,
+// 3 another copy is already running on the same data folder.
+const int ExitFolderInUse = 3;
+
 var game = NinefoldGame.Create();
 var options = HostOptions.Parse(args, game.Options, out var error);
 if (options is null)
@@ -18,7 +22,21 @@ if (options.Help)
     return 0;
 }
 
-var dataFolder = DataFolder.Resolve(options.DataDir, new Logger(options.Verbose) { Prefix = game.LogPrefix }, game.DataFolder);
+var startLog = new Logger(options.Verbose) { Prefix = game.LogPrefix };
+var dataFolder = DataFolder.Resolve(options.DataDir, startLog, game.DataFolder);
+
+// One copy per data folder: a second one would overwrite the first one's best score, counters and
+// game. It leaves everything as it is and says so.
+using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"{game.Title}: {game.Title} is already running with the data folder {dataFolder}; this copy leaves it untouched and exits.");
+    if (!options.Headless)
+        WindowHost.ShowNotice(game.Title, game.Title + " is already running.", "One copy at a time keeps the saved game.", options);
+    return ExitFolderInUse;
+}
+AtomicFile.RemoveStaleTemporaries(dataFolder, startLog);
+
 return options.Headless
     ? HeadlessHost.Run(options, game, dataFolder)
     : WindowHost.Run(options, game, dataFolder, audio: RaylibAudioBackend.OpenOrSilent);

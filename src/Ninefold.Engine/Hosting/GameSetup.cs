@@ -5,6 +5,8 @@ public interface IHostDriver
 {
     void BeforeFrame(Runtime runtime);
     bool IsFinished { get; }
+    /// <summary>Why the driver finished, for the run's statistics ("games", "stalled" …).</summary>
+    string FinishReason => "driver finished";
 }
 
 /// <summary>

@@ -102,13 +102,14 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Books the game that just ended: the score history moves up one slot, a score that reaches the
+    /// Books the game that just ended: the score history moves up one slot (on disk at once, with the best), a score that reaches the
     /// best (zero on a fresh install too) goes to the leaderboard and schedules the review prompt,
     /// then the board, tray and running score are reset for the next game.
     /// </summary>
     public GameResult BookFinishedGame()
     {
         RotateScoreHistory(currentScore);
+        KeepResult();
         bool newBest = currentScore >= recordsScore;
         lastResult = new GameResult(currentScore, recordsScore, newBest);
         if (newBest)

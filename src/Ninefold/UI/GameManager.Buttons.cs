@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
 using Ninefold.Fx;
@@ -129,6 +130,11 @@ public sealed partial class GameManager
             case UiNames.BtnMenuEcoSwitch:
                 ToggleSwitch(button, Constant.PREF_ECO_QUALITY, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
                 EcoMode();
+                Fx.MotionSettings.Current.RefreshEco();
+                break;
+            case UiNames.BtnMenuMotionSwitch:
+                Fx.MotionSettings.Current.SetReduceMotion(
+                    ToggleSwitch(button, Constant.PREF_REDUCE_MOTION, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff) != 0);
                 break;
             case UiNames.BtnMenuPrivacy:
                 OpenUrl(Constant.PRIVACYPOLICY_URL);
@@ -238,7 +244,7 @@ public sealed partial class GameManager
     private void RateWithStars(string name, GameObject button)
     {
         var pieces = name.Split('_');
-        if (pieces.Length < 5 || !int.TryParse(pieces[4], out int stars))
+        if (pieces.Length < 5 || !int.TryParse(pieces[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out int stars))
             return;
         var parent = button.Transform.Parent;
         for (int i = 1; i <= stars; i++)

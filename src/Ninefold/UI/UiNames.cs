@@ -38,6 +38,9 @@ public static class UiNames
     public const string DebugLabel = "Label_SandBoxMes";
     public const string ResultCurrentScoreLabel = "PanelObj/ScoreObjs/CurrentScoreObj/Label";
     public const string ResultBestScoreLabel = "PanelObj/ScoreObjs/BestScoreObj/Label";
+    /// <summary>The small line on every screen: progress not saved, a link that did not open.</summary>
+    public const string StatusLine = "StatusLine";
+    public const string StatusLabel = "Label_Status";
     public const string HighScoreAnime = "HighScoreAnime";
     public const string GraphGrid = "GraphObjs/Grid";
     public const string GraphBarPrefix = "Graph_Bar_Slot_";
@@ -78,6 +81,7 @@ public static class UiNames
     public const string BtnMenuBgmSwitch = "Btn_PopupMenuType_3_BgmSwitch";
     public const string BtnMenuSeSwitch = "Btn_PopupMenuType_3_SeSwitch";
     public const string BtnMenuEcoSwitch = "Btn_PopupMenuType_3_EcoSwitch";
+    public const string BtnMenuMotionSwitch = "Btn_PopupMenuType_3_MotionSwitch";
     public const string BtnMenuPrivacy = "Btn_PopupMenuType_3_Privacy";
     public const string BtnMenuReview = "Btn_PopupMenuType_3_Review";
     public const string BtnMenuNotification = "Btn_PopupMenuType_3_Notification";

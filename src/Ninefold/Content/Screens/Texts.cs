@@ -35,6 +35,7 @@ public static class Texts
     public const string Music = "popup3.music";
     public const string Effects = "popup3.effects";
     public const string EcoMode = "popup3.eco";
+    public const string ReduceMotion = "popup3.reduce_motion";
     public const string Privacy = "popup3.privacy";
     public const string Review = "popup3.review";
     public const string Ranking = "popup3.ranking";
@@ -60,6 +61,8 @@ public static class Texts
     public const string Skip = "tutorial.skip";
     public const string Start = "tutorial.start";
     public const string Sharing = "common.sharing";
+    public const string NotSaving = "common.not_saving";
+    public const string LinkNotOpened = "common.link_not_opened";
 
     public static void Register(Localization table)
     {
@@ -90,6 +93,7 @@ public static class Texts
         table.Add(Music, "Music", "BGM");
         table.Add(Effects, "Effects", "効果音");
         table.Add(EcoMode, "Eco mode", "省電力");
+        table.Add(ReduceMotion, "Reduce motion", "動きを減らす");
         table.Add(Privacy, "Privacy policy", "プライバシーポリシー");
         table.Add(Review, "Review", "レビュー");
         table.Add(Ranking, "Ranking", "ランキング");
@@ -116,5 +120,7 @@ public static class Texts
         table.Add(Skip, "Skip", "スキップ");
         table.Add(Start, "Start", "はじめる");
         table.Add(Sharing, "Sharing…", "シェア中…");
+        table.Add(NotSaving, "progress is not being saved", "進行状況は保存されていません");
+        table.Add(LinkNotOpened, "Could not open the link", "リンクを開けませんでした");
     }
 }
