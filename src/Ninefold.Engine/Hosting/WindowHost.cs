@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ninefold.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame order in a Raylib window titled "Ninefold": portrait 9:16 at about 85% of the
+/// Runs the frame order in a Raylib window titled with the game's name: portrait 9:16 at about 85% of the
 /// display height, resizable, never stretched, vsync by default. Escape does not close it; closing
 /// the window quits cleanly with the preference store flushed.
 /// </summary>
@@ -15,9 +15,9 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var (width, height) = options.Size ?? (540, 960);
-        if (!OpenWindow(width, height, options.Antialias, dataFolder, out bool softwareGl))
+        if (!OpenWindow(width, height, game.Title, options.Antialias, dataFolder, out bool softwareGl))
         {
-            Console.Error.WriteLine("Ninefold: could not open a window (is a display available?). Try --headless.");
+            Console.Error.WriteLine(game.Title + ": could not open a window (is a display available?). Try --headless.");
             return 1;
         }
         if (options.Size is null)
@@ -30,6 +30,7 @@ public static class WindowHost
         {
             Seed = options.Seed,
             Verbose = options.Verbose,
+            LogPrefix = game.LogPrefix,
             DataFolder = dataFolder,
             ScreenWidth = Raylib.GetRenderWidth(),
             ScreenHeight = Raylib.GetRenderHeight(),
@@ -40,7 +41,7 @@ public static class WindowHost
         if (audio is not null)
             runtime.Audio = audio(runtime);
 
-        var stats = new FrameStats(options.Frames ?? 4096);
+        var stats = new FrameStats();
         game.Setup(runtime, options);
         IHostDriver? driver = options.Autoplay && game.CreateDriver is not null
             ? game.CreateDriver(runtime, options, stats) : null;
@@ -54,18 +55,37 @@ public static class WindowHost
             Unpaced = options.Frames is not null || driver is not null,
         };
         int appliedRate = int.MinValue;
-        int frame = 0;
+        long frame = 0;
         long lastFrameStart = Stopwatch.GetTimestamp();
         try
         {
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            while (true)
             {
+                if (Raylib.WindowShouldClose())
+                {
+                    stats.StopReason = "window closed";
+                    break;
+                }
+                if (runtime.QuitRequested)
+                {
+                    stats.StopReason = "quit";
+                    break;
+                }
                 if (options.Frames is { } maxFrames && frame >= maxFrames)
+                {
+                    stats.StopReason = "frames";
                     break;
+                }
                 if (options.Seconds is { } s && runtime.Time.TimeAsDouble >= s)
+                {
+                    stats.StopReason = "seconds";
                     break;
+                }
                 if (driver is { IsFinished: true })
+                {
+                    stats.StopReason = driver.FinishReason;
                     break;
+                }
                 pacer.Focused = Raylib.IsWindowFocused();
                 pacer.Minimised = Raylib.IsWindowMinimized();
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
@@ -118,19 +138,92 @@ public static class WindowHost
     }
 
     /// <summary>
+    /// A small window with a two-line notice, for a copy that cannot run. It stays until it is
+    /// closed, clicked or a key is pressed, or after six seconds (or --frames frames); without a
+    /// display it does nothing, the caller's log line has said it all.
+    /// </summary>
+    public static void ShowNotice(string windowTitle, string title, string detail, HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(440, 140, windowTitle);
+        if (!Raylib.IsWindowReady())
+            return;
+        Raylib.SetTargetFPS(30);
+        var background = new Color32(0x15, 0x17, 0x2C);
+        var text = new Color32(0xFF, 0xFF, 0xFF);
+        var secondary = new Color32(0xC9, 0xCC, 0xF2);
+        var accent = new Color32(0xFF, 0x8A, 0x3D);
+        var (regular, bold) = UI.FontLocator.FindLatin(new Logger { Console = false });
+        var titleFont = LoadNoticeFont(bold ?? regular, 26);
+        var detailFont = LoadNoticeFont(regular, 19);
+        int frames = options.Frames ?? 6 * 30;
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            if (i > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+                break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background.ToRaylib());
+            Raylib.DrawRectangle(0, 0, 6, 140, accent.ToRaylib());
+            Raylib.DrawTextEx(titleFont, title, new System.Numerics.Vector2(28, 36), 26, 0.5f, text.ToRaylib());
+            Raylib.DrawTextEx(detailFont, detail, new System.Numerics.Vector2(28, 80), 19, 0.5f, secondary.ToRaylib());
+            if (i == frames - 1 && options.Screenshot is not null)
+                SaveScreen(options.Screenshot);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>A system font at one size for the notice, else Raylib's own.</summary>
+    private static Font LoadNoticeFont(UI.FontRef? font, int size)
+    {
+        if (font is { Index: 0 } f)
+        {
+            var loaded = Raylib.LoadFontEx(f.Path, size * 2, null, 0);
+            if (loaded.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                return loaded;
+            }
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private readonly record struct Color32(byte R, byte G, byte B)
+    {
+        public Raylib_cs.Color ToRaylib() => new(R, G, B, (byte)255);
+    }
+
+    /// <summary>
     /// Opens the window. Multisampling multiplies the work of a GL that draws on the CPU, so "auto"
     /// asks for it only when the renderer remembered from an earlier start was a GPU: the first start
     /// on a machine draws without it and notes the renderer for the next. (Closing and reopening the
     /// window to switch at once is not safe with every driver.)
     /// </summary>
-    private static bool OpenWindow(int width, int height, Antialiasing mode, string dataFolder, out bool software)
+    private static bool OpenWindow(int width, int height, string title, Antialiasing mode, string dataFolder, out bool software)
     {
         var remembered = Path.Combine(dataFolder, RendererFileName);
         string? last = mode == Antialiasing.Auto ? ReadRemembered(remembered) : null;
         bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(width, height, "Ninefold");
+        Raylib.InitWindow(width, height, title);
         software = false;
         if (!Raylib.IsWindowReady())
             return false;

@@ -265,11 +265,15 @@ public sealed class RenderQueue
             var n = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, m));
             color = _light.Shade(color, n, mat.CachedEmission);
         }
+        // The texture offset slides the picture (scrolling materials); v runs down the image.
+        var o = mat?.MainTextureOffset ?? Vector2.Zero;
+        var k = mat?.MainTextureScale ?? Vector2.One;
+        float u0 = o.X, u1 = k.X + o.X, vTop = -o.Y, vBottom = k.Y - o.Y;
         PushQuad(mat?.MainTexture, mat is { Shader: ShaderKind.Additive }, color,
-            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), m), new Vector2(0, 1)),
-            new RenderVertex(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), m), new Vector2(1, 1)),
-            new RenderVertex(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), m), new Vector2(1, 0)),
-            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, 0.5f, 0), m), new Vector2(0, 0)));
+            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), m), new Vector2(u0, vBottom)),
+            new RenderVertex(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), m), new Vector2(u1, vBottom)),
+            new RenderVertex(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), m), new Vector2(u1, vTop)),
+            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, 0.5f, 0), m), new Vector2(u0, vTop)));
     }
 
     // ------------------------------------------------------------------ models

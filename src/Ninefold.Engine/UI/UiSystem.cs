@@ -29,7 +29,14 @@ public sealed class UiSystem : IPointerHitProvider
     private FontLibrary? _fonts;
     private UiDrawContext? _draw;
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus, and its ring.</summary>
+    public UiFocus Focus { get; }
 
     public IReadOnlyList<UiRoot> Roots => _roots;
 
@@ -287,6 +294,15 @@ public sealed class UiSystem : IPointerHitProvider
         return button.HitRect(element).Contains(Unpressed(Vector2.Transform(screenPosition, inverse), button));
     }
 
+    /// <summary>The window-pixel box round an element's laid-out rectangle (its text for a label without a size), or null.</summary>
+    public RectF? ScreenRectOf(GameObject target)
+    {
+        var element = target.GetComponent<UiElement>();
+        if (element is null || !TryGetScreenMatrix(target, out var m))
+            return null;
+        return Bounds(m, element.LayoutRect);
+    }
+
     /// <summary>Centre of a widget's hit area in window pixels, or null when the object is no widget.</summary>
     public Vector2? ScreenCenterOf(GameObject target)
     {
@@ -311,6 +327,7 @@ public sealed class UiSystem : IPointerHitProvider
             _fonts = new FontLibrary(_runtime.Log, () => Localization.Language);
             _draw = new UiDrawContext(new UiDrawer(), new TextPainter(_fonts));
         }
+        _draw.Drawer.Renderer = _runtime.Renderer;
         _draw.ScreenWidth = _runtime.Screen.Width;
         _draw.ScreenHeight = _runtime.Screen.Height;
         return _draw;
@@ -338,6 +355,7 @@ public sealed class UiSystem : IPointerHitProvider
             drawer.SetClip(e.Clipped, e.Clip);
             e.Element.Draw(context, e);
         }
+        Focus.Draw(drawer, _entries);
         drawer.End();
     }
 

@@ -3,6 +3,7 @@ using Ninefold.Content.Art;
 using Ninefold.Engine;
 using Ninefold.Content.Screens;
 using Ninefold.Engine.Rendering;
+using Ninefold.Fx;
 using Ninefold.Game;
 
 namespace Ninefold.Content;
@@ -31,8 +32,10 @@ public static class MainScene
         runtime.Render.Settings.AmbientSkyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
 
         var (_, playCamera, camera2) = BuildCameras();
+        var backdrop = Backdrop.Build();
         var stage = BuildStage(out var grid, out var guide, out var tray);
-        var title = BuildTitleScenery();
+        var desk = BuildDeskObjects(stage.Transform);
+        var title = TitleScenery.Build(camera2, backdrop.Transform.Find("Player")?.GameObject);
 
         var controllerObj = new GameObject("GameManager") { Tag = "GameManager" };
         var gm = controllerObj.AddComponent<GameManager>();
@@ -50,6 +53,58 @@ public static class MainScene
         gm.currentBlockPosition = tray.Transform;
         gm.uiRootCameraObj = ui;
         gm.cam3dPerspective = camera2;
+        gm.DayAndNightEvent(0); // the sky of the local hour at every start
+        gm._lineGlowObj = desk.LineGlow;
+        gm._refusalMarkObj = desk.Refusal;
+        var controls = controllerObj.AddComponent<DeskControls>();
+        controls.gameManager = gm;
+        controls.cursorObj = desk.Cursor;
+        controls.hintGridObj = desk.Hint;
+    }
+
+    /// <summary>Gold line glows drawn over the cells (additive), the hint outlines, the cursor and the refusal mark.</summary>
+    private static (GameObject LineGlow, GameObject Hint, GameObject Cursor, GameObject Refusal) BuildDeskObjects(Transform stage)
+    {
+        // White, so a line about to clear shimmers apart from the gold of cells already clearing.
+        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 1f, 1f, 0.8f), ShaderKind.Additive);
+        var hint = SlotSprites(stage, "HintGrid", "Hint_", ArtPaths.Hint, 3, Color.FromHex("#F2D84A"), ShaderKind.Unlit);
+
+        var cursor = new GameObject("KeyboardCursor", stage);
+        var frame = cursor.AddComponent<SpriteRenderer>();
+        frame.Sprite = Resources.Load<Sprite>(ArtPaths.Cursor);
+        frame.Color = new Color(1f, 1f, 1f, 0.9f);
+        frame.SortingOrder = 3;
+        cursor.SetActive(false);
+
+        var refusal = new GameObject("RefusalMark", stage);
+        var mark = refusal.AddComponent<SpriteRenderer>();
+        mark.Sprite = Resources.Load<Sprite>(ArtPaths.Refusal);
+        mark.SortingOrder = 4;
+        refusal.Transform.LocalScale = new Vector3(0.85f);
+        refusal.SetActive(false);
+        return (lineGlow, hint, cursor, refusal);
+    }
+
+    /// <summary>81 hidden sprites, child 9 × row + column over slot (row, column).</summary>
+    private static GameObject SlotSprites(Transform stage, string name, string prefix, string image, int order, Color color, ShaderKind blend)
+    {
+        var parent = new GameObject(name, stage);
+        var sprite = Resources.Load<Sprite>(image);
+        for (int row = 0; row < GameManager.gridSize; row++)
+        {
+            for (int col = 0; col < GameManager.gridSize; col++)
+            {
+                var go = new GameObject(prefix + (GameManager.gridSize * row + col), parent.Transform);
+                go.Transform.LocalPosition = BoardMath.SlotPosition(row, col) + new Vector3(0f, 0f, -0.55f);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.Sprite = sprite;
+                r.Color = color;
+                r.SortingOrder = order;
+                r.Blend = blend;
+                go.SetActive(false);
+            }
+        }
+        return parent;
     }
 
     private static (GameObject Main, Camera Play, GameObject Camera2) BuildCameras()
@@ -79,6 +134,11 @@ public static class MainScene
         play.CullingMask = 1 << Layers.Default;
         // A slight lean shows the cubes' sides to the lower right; the board plane maps exactly.
         play.Oblique = new Vector2(0.15f, -0.15f);
+        // Off until a big clear pulses it: a camera without enabled passes costs nothing.
+        var blur = playObj.AddComponent<RadialBlur>();
+        blur._shader = Shaders.RadialBlur;
+        blur._sampleCount = 10;
+        blur.Enabled = false;
         return (main, play, camera2);
     }
 
@@ -108,8 +168,6 @@ public static class MainScene
         return stage;
     }
 
-    private static GameObject BuildTitleScenery() => TitleScenery.Build();
-
     // Templates are made once per process and shared by every scene load.
     private static Prefab? _guideShadow;
     private static Prefab[]? _templates;
@@ -131,12 +189,18 @@ public static class ArtPaths
 {
     public const string BoardPanel = "Images/Board/Panel";
     public const string GuideShadow = "Images/Board/GuideShadow";
+    public const string Cursor = "Images/Board/Cursor";
+    public const string LineGlow = "Images/Board/LineGlow";
+    public const string Hint = "Images/Board/Hint";
+    public const string Refusal = "Images/Board/Refusal";
 }
 
-/// <summary>Layers of the scene: the play field, the backdrop and the 3D title scenery.</summary>
+/// <summary>Layers of the scene: the play field, the backdrop, the 3D title scenery and the skyline.</summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int Scenery = 8;
     public const int Stage3D = 9;
+    /// <summary>The title's skyline and river, which stand at world y 40 and have a camera of their own.</summary>
+    public const int Skyline = 10;
 }

@@ -27,6 +27,7 @@ public sealed class ArtLibrary
     private readonly Sprite?[] _cells = new Sprite?[DesignCount];
     private readonly Material?[] _cubeMaterials = new Material?[DesignCount];
     private readonly Sprite?[] _bolts = new Sprite?[EffectArt.BoltVariants];
+    private Sprite? _cursor, _lineGlow, _hint, _refusal;
     private Sprite? _shadow, _board, _glow, _spark, _star, _sparkle, _ring, _shard, _softShadow;
     private Material? _fever;
 
@@ -52,6 +53,10 @@ public sealed class ArtLibrary
         // The scene looks its panel and guide shadow up by path too.
         runtime.Resources.RegisterLoader(ArtPaths.BoardPanel, () => art.BoardPanel);
         runtime.Resources.RegisterLoader(ArtPaths.GuideShadow, () => art.GuideShadow);
+        runtime.Resources.RegisterLoader(ArtPaths.Cursor, () => art.Cursor);
+        runtime.Resources.RegisterLoader(ArtPaths.LineGlow, () => art.LineGlow);
+        runtime.Resources.RegisterLoader(ArtPaths.Hint, () => art.Hint);
+        runtime.Resources.RegisterLoader(ArtPaths.Refusal, () => art.Refusal);
         CubePrefab.Register(runtime, art);
         EffectPrefabs.Register(runtime, art);
         return art;
@@ -115,6 +120,20 @@ public sealed class ArtLibrary
     public Sprite GuideShadow => _shadow ??= new Sprite(
         new Texture2D("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, CellArt.DrawShadow),
         CellArt.TilePixels / ShadowTileSize);
+
+    // ------------------------------------------------------------------ keyboard play and drop previews
+
+    /// <summary>The board cursor of keyboard and gamepad play: a white frame round one slot.</summary>
+    public Sprite Cursor => _cursor ??= Desk("Images/Board/cursor", DeskArt.Cursor, DeskArt.PixelsPerUnit);
+    /// <summary>Laid additively over a cell of a line the held piece would complete.</summary>
+    public Sprite LineGlow => _lineGlow ??= Desk("Images/Board/line_glow", DeskArt.LineGlow, DeskArt.PixelsPerUnit);
+    /// <summary>The outline of a hinted drop, one per cell.</summary>
+    public Sprite Hint => _hint ??= Desk("Images/Board/hint", DeskArt.Hint, DeskArt.PixelsPerUnit);
+    /// <summary>A "no entry" disc, 1 unit across, shown on a held piece whose drop would be refused.</summary>
+    public Sprite Refusal => _refusal ??= Desk("Images/Board/refusal", DeskArt.Refusal, DeskArt.Size);
+
+    private static Sprite Desk(string name, Func<RgbaImage> paint, float pixelsPerUnit) =>
+        new(new Texture2D(name, DeskArt.Size, DeskArt.Size, paint), pixelsPerUnit);
 
     // ------------------------------------------------------------------ scenery
 

@@ -9,6 +9,14 @@ namespace Ninefold.Content.Screens;
 public static class Texts
 {
     public const string Play = "title.play";
+    public const string PreciseDrag = "popup3.precise_drag";
+    public const string QuietWhenAway = "popup3.quiet_when_away";
+    public const string KeysTitle = "play.keys_title";
+    public const string KeysMove = "play.keys_move";
+    public const string KeysPick = "play.keys_pick";
+    public const string KeysDrop = "play.keys_drop";
+    public const string KeysMenu = "play.keys_menu";
+    public const string KeysHint = "play.keys_hint";
     public const string MoreGames = "title.more_games";
     public const string Best = "common.best";
     public const string Score = "result.score";
@@ -27,6 +35,7 @@ public static class Texts
     public const string Music = "popup3.music";
     public const string Effects = "popup3.effects";
     public const string EcoMode = "popup3.eco";
+    public const string ReduceMotion = "popup3.reduce_motion";
     public const string Privacy = "popup3.privacy";
     public const string Review = "popup3.review";
     public const string Ranking = "popup3.ranking";
@@ -52,10 +61,20 @@ public static class Texts
     public const string Skip = "tutorial.skip";
     public const string Start = "tutorial.start";
     public const string Sharing = "common.sharing";
+    public const string NotSaving = "common.not_saving";
+    public const string LinkNotOpened = "common.link_not_opened";
 
     public static void Register(Localization table)
     {
         table.Add(Play, "PLAY", "プレイ");
+        table.Add(PreciseDrag, "Precise drag", "ぴったりドラッグ");
+        table.Add(QuietWhenAway, "Quiet when away", "よそ見中は消音");
+        table.Add(KeysTitle, "KEYS", "キー操作");
+        table.Add(KeysMove, "Arrows · move", "矢印 · 移動");
+        table.Add(KeysPick, "1 2 3 · pick", "1 2 3 · 選ぶ");
+        table.Add(KeysDrop, "Space · drop", "スペース · 置く");
+        table.Add(KeysMenu, "Esc · menu", "Esc · メニュー");
+        table.Add(KeysHint, "H · hint", "H · ヒント");
         table.Add(MoreGames, "More games", "ほかのゲーム");
         table.Add(Best, "BEST", "ベスト");
         table.Add(Score, "SCORE", "スコア");
@@ -74,6 +93,7 @@ public static class Texts
         table.Add(Music, "Music", "BGM");
         table.Add(Effects, "Effects", "効果音");
         table.Add(EcoMode, "Eco mode", "省電力");
+        table.Add(ReduceMotion, "Reduce motion", "動きを減らす");
         table.Add(Privacy, "Privacy policy", "プライバシーポリシー");
         table.Add(Review, "Review", "レビュー");
         table.Add(Ranking, "Ranking", "ランキング");
@@ -100,5 +120,7 @@ public static class Texts
         table.Add(Skip, "Skip", "スキップ");
         table.Add(Start, "Start", "はじめる");
         table.Add(Sharing, "Sharing…", "シェア中…");
+        table.Add(NotSaving, "progress is not being saved", "進行状況は保存されていません");
+        table.Add(LinkNotOpened, "Could not open the link", "リンクを開けませんでした");
     }
 }
