@@ -5,14 +5,16 @@ public interface IHostDriver
 {
     void BeforeFrame(Runtime runtime);
     bool IsFinished { get; }
+    /// <summary>True (the bot): fixed 1/60 s steps as fast as the CPU allows. False: real time, paced like a player's window.</summary>
+    bool FixedSteps => true;
 }
 
 /// <summary>What a host needs from the game: content and first scene, and optionally a driver.</summary>
 public sealed class GameSetup
 {
     public required Action<Runtime, HostOptions> Setup { get; init; }
-    /// <summary>Makes the driver for --autoplay (called after <see cref="Setup"/>).</summary>
-    public Func<Runtime, HostOptions, FrameStats?, IHostDriver>? CreateDriver { get; init; }
+    /// <summary>Makes the driver the options ask for, or null for none (called after <see cref="Setup"/>).</summary>
+    public Func<Runtime, HostOptions, FrameStats?, IHostDriver?>? CreateDriver { get; init; }
     /// <summary>Called once before the host closes (after the last frame).</summary>
     public Action<Runtime>? Shutdown { get; init; }
 }

@@ -160,11 +160,10 @@ public sealed class HeadlessHost : IDisposable
         });
         var runtime = host.Runtime;
         game.Setup(runtime, options);
-        if (options.Autoplay && game.CreateDriver is not null)
-            host.Driver = game.CreateDriver(runtime, options, stats);
+        host.Driver = game.CreateDriver?.Invoke(runtime, options, stats);
         host.Stats = stats;
         int limit = options.Frames ?? int.MaxValue;
-        if (options.Frames is null && options.Seconds is null && !options.Autoplay)
+        if (options.Frames is null && options.Seconds is null && host.Driver is null)
         {
             limit = 600;
             runtime.Log.Notice("Headless run without --frames, --seconds or --autoplay: stopping after 600 frames.");

@@ -20,6 +20,12 @@ public sealed class HostOptions
     public int? Games { get; set; }
     /// <summary>Window size override ("--size WxH"), mostly for screenshots.</summary>
     public (int Width, int Height)? Size { get; set; }
+    /// <summary>A recorded game to show ("--replay FILE").</summary>
+    public string? Replay { get; set; }
+    /// <summary>A recorded game to check without a window ("--verify-replay FILE").</summary>
+    public string? VerifyReplay { get; set; }
+    /// <summary>Where to write the statistics ("--export-stats FILE", CSV or JSON by the extension).</summary>
+    public string? ExportStats { get; set; }
 
     public const string Usage = """
         Usage: Ninefold [options]
@@ -35,6 +41,11 @@ public sealed class HostOptions
           --autoplay         let the bot play through the same input a player uses
           --games N          with --autoplay: stop after N finished games
           --size WxH         window size in pixels
+          --replay FILE      watch a recorded game (pause, step, 1x/2x/4x)
+          --verify-replay FILE  re-play a recorded game headless and check its result
+                             (exit 0 when it matches, 1 when not, 2 for a damaged file)
+          --export-stats FILE   write the statistics of every finished game as CSV
+                             or JSON (by the file's extension) and exit
           --verbose          keep the diagnostic log on
           --help             show this help
         """;
@@ -106,6 +117,15 @@ public sealed class HostOptions
                         o.Size = (w, h);
                     else
                         Fail(ref error, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    break;
+                case "--replay":
+                    o.Replay = Value() is { Length: > 0 } rp ? rp : Fail(ref error, "--replay needs a replay file");
+                    break;
+                case "--verify-replay":
+                    o.VerifyReplay = Value() is { Length: > 0 } vr ? vr : Fail(ref error, "--verify-replay needs a replay file");
+                    break;
+                case "--export-stats":
+                    o.ExportStats = Value() is { Length: > 0 } ex ? ex : Fail(ref error, "--export-stats needs a file name");
                     break;
                 case "--verbose":
                     o.Verbose = true;

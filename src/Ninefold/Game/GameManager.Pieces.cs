@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Tweening;
+using Ninefold.Replay;
 
 namespace Ninefold.Game;
 
@@ -14,9 +15,13 @@ public sealed partial class GameManager
     private readonly List<int> _fullRows = new(gridSize);
     private readonly List<int> _fullColumns = new(gridSize);
 
-    /// <summary>Deals three independent random pieces from the right; they slide to x = −3, 0, 3.</summary>
+    /// <summary>
+    /// Deals three independent random pieces from the right; they slide to x = −3, 0, 3. The draws
+    /// come from the game's own deal stream, so the same seed and drops give the same game.
+    /// </summary>
     public void NewCurrentBlock()
     {
+        var deals = ReplayRecorder.Of(Runtime).Deals;
         int k = _blocks.Length;
         if (k == 0)
         {
@@ -25,7 +30,7 @@ public sealed partial class GameManager
         }
         for (int s = 0; s < 3; s++)
         {
-            int index = Runtime.Random.Range(0, k);
+            int index = deals.Range(0, k);
             Runtime.Log.Info("new block->blockIndex" + index);
             var piece = GameObject.Instantiate(_blocks[index], new Vector3(TrayDealX + 3 * s, TrayY, 0), Quaternion.Identity);
             piece.Transform.SetParent(currentBlockPosition);
@@ -51,12 +56,28 @@ public sealed partial class GameManager
     /// <summary>After a successful drop: the piece goes, an empty tray is refilled, then full lines are looked for.</summary>
     public void CheckGrid(BlockController piece)
     {
+        int trayIndex = _currentBlocks.IndexOf(piece);
+        var (anchorRow, anchorColumn) = AnchorSlotOf(piece);
         _currentBlocks.Remove(piece);
         GameObject.Destroy(piece.GameObject);
         if (_currentBlocks.Count == 0)
             NewCurrentBlock();
         FindFullLines(_fullRows, _fullColumns);
+        ReplayRecorder.Of(Runtime).OnDrop(trayIndex, anchorRow, anchorColumn, _fullRows.Count + _fullColumns.Count);
         AnimateBlocks(_fullRows, _fullColumns);
+    }
+
+    /// <summary>The slot of a placed piece's top-left square: its smallest row and column (offsets are never negative).</summary>
+    private static (int Row, int Column) AnchorSlotOf(BlockController piece)
+    {
+        int row = gridSize, col = gridSize;
+        foreach (var cell in piece._singleBlockControllers)
+        {
+            var p = cell.Transform.Position;
+            row = Math.Min(row, BoardMath.RowOf(p.Y));
+            col = Math.Min(col, BoardMath.ColumnOf(p.X));
+        }
+        return (row, col);
     }
 
     /// <summary>Rows, then columns, in ascending order, whose nine slots are all taken (none free).</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ninefold.Engine;
 using Ninefold.Persist;
+using Ninefold.Replay;
 using Ninefold.Services;
 using Ninefold.UI;
 
@@ -89,6 +90,7 @@ public sealed partial class GameManager
         titleObj?.SetActive(true);
         mainStageObj?.SetActive(false);
         RotateScoreHistory(currentScore);
+        ReplayRecorder.Of(Runtime).FinishGame(currentScore);
 
         resultCurrentScoreLabelObj = Required(panel, "PanelObj/ScoreObjs/CurrentScoreObj/Label");
         resultBestScoreLabelObj = Required(panel, "PanelObj/ScoreObjs/BestScoreObj/Label");
