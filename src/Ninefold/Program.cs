@@ -6,42 +6,43 @@ using Ninefold.Engine.Storage;
 using Ninefold.Replay;
 using Ninefold.Stats;
 
-var options = HostOptions.Parse(args, out var error);
+var game = NinefoldGame.Create();
+var options = HostOptions.Parse(args, game.Options, out var error);
 if (options is null)
 {
-    Console.Error.WriteLine("Ninefold: " + error + ".");
+    Console.Error.WriteLine(game.Title + ": " + error + ".");
     Console.Error.WriteLine("Run with --help to see the options.");
     return 2;
 }
 if (options.Help)
 {
-    Console.WriteLine(HostOptions.Usage);
+    Console.WriteLine(HostOptions.Usage(game.Title, game.Options, game.DataFolder?.EnvironmentVariable));
     return 0;
 }
-if (options.VerifyReplay is not null)
-    return ReplayVerifier.Run(options.VerifyReplay, Console.Out, Console.Error);
+if (options.GameValues.TryGetValue(NinefoldGame.VerifyReplay.Name, out var toVerify))
+    return ReplayVerifier.Run(toVerify, Console.Out, Console.Error);
 
-var log = new Logger(options.Verbose);
-var dataFolder = DataFolder.Resolve(options.DataDir, log);
-if (options.ExportStats is not null)
-    return StatsCommands.Export(dataFolder, options.ExportStats, log, Console.Out, Console.Error);
+var log = new Logger(options.Verbose) { Prefix = game.LogPrefix };
+var dataFolder = DataFolder.Resolve(options.DataDir, log, game.DataFolder);
+if (options.GameValues.TryGetValue(NinefoldGame.ExportStats.Name, out var exportTo))
+    return StatsCommands.Export(dataFolder, exportTo, log, Console.Out, Console.Error);
 
 GameReplay? replay = null;
-if (options.Replay is not null)
+if (options.GameValues.TryGetValue(NinefoldGame.ReplayOption.Name, out var toShow))
 {
     try
     {
-        replay = ReplayFile.Read(options.Replay);
+        replay = ReplayFile.Read(toShow);
     }
     catch (ReplayFileException ex)
     {
-        Console.Error.WriteLine("Ninefold: " + ex.Message);
+        Console.Error.WriteLine(game.Title + ": " + ex.Message);
         return 2;
     }
     // A replay plays in a folder of its own: the player's saved game, history and statistics stay untouched.
     dataFolder = Directory.CreateTempSubdirectory("ninefold-replay-").FullName;
+    game = NinefoldGame.Create(replay);
 }
-var game = NinefoldGame.Create(replay);
 try
 {
     return options.Headless

@@ -2,6 +2,7 @@ using Ninefold.Engine;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Services;
+using Ninefold.UI;
 
 namespace Ninefold.Tests;
 
@@ -21,7 +22,7 @@ public class FirstRunTests
         Assert.Equal(2, prefs.GetInt(Constant.PREF_NAME_APP_VERSION));
         Assert.Equal(prefs.GetString(Constant.PREF_NAME_PLAY_START_TIME), prefs.GetString(Constant.PREF_NAME_GROWTH_POINT_TIME));
         Assert.True(long.TryParse(prefs.GetString(Constant.PREF_NAME_PLAY_START_TIME), out _));
-        Assert.Equal("1_Top", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelTop, g.Gm.selectedMenu);
         Assert.True(g.State.gameIsFinish);
         Assert.Equal(0, g.State.currentPoints);
         Assert.False(g.Gm.VibrateFlg);

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ninefold.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame order in a Raylib window titled "Ninefold": portrait 9:16 at about 85% of the
+/// Runs the frame order in a Raylib window titled with the game's name: portrait 9:16 at about 85% of the
 /// display height, resizable, never stretched, vsync by default. Escape does not close it; closing
 /// the window quits cleanly with the preference store flushed.
 /// </summary>
@@ -16,10 +16,10 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = options.Size ?? (540, 960);
-        Raylib.InitWindow(width, height, "Ninefold");
+        Raylib.InitWindow(width, height, game.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Ninefold: could not open a window (is a display available?). Try --headless.");
+            Console.Error.WriteLine(game.Title + ": could not open a window (is a display available?). Try --headless.");
             return 1;
         }
         if (options.Size is null)
@@ -32,6 +32,7 @@ public static class WindowHost
         {
             Seed = options.Seed,
             Verbose = options.Verbose,
+            LogPrefix = game.LogPrefix,
             DataFolder = dataFolder,
             ScreenWidth = Raylib.GetRenderWidth(),
             ScreenHeight = Raylib.GetRenderHeight(),

@@ -6,7 +6,7 @@ namespace Ninefold.Engine;
 /// Input driven by code: tests and the bot set the pointer and buttons and queue key presses; the
 /// next frame sees them. Positions are window pixels (origin top-left).
 /// </summary>
-public sealed class ScriptedInputSource : IInputSource
+public sealed partial class ScriptedInputSource : IInputSource
 {
     private readonly bool[] _buttons = new bool[3];
     private readonly List<Key> _keyPresses = new();
@@ -53,7 +53,6 @@ public sealed class ScriptedInputSource : IInputSource
         foreach (var key in _keyPresses)
             state.PressKey(key);
         _keyPresses.Clear();
-        if (_touches.Count > 0 || state.TouchCount > 0)
-            state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+        SampleTouches(state);
     }
 }

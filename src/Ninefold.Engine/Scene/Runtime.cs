@@ -43,7 +43,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Options = options;
-        Log = new Logger(options.Verbose, options.LogSink);
+        Log = new Logger(options.Verbose, options.LogSink) { Prefix = options.LogPrefix };
         Time = new TimeState();
         Input = new InputState();
         Resources = new ResourceRegistry();
@@ -51,7 +51,7 @@ public sealed class Runtime
         Random = new GameRandom(options.Seed);
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         Platform = options.Platform ?? new PlatformServices();
-        DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log);
+        DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log, options.DataFolderNames);
         Prefs = new Storage.PreferenceStore(DataFolder, Log);
         Scheduler = new Scheduler(this);
         Services = new ServiceRegistry();
@@ -128,7 +128,8 @@ public sealed class Runtime
         FlushStarts();                                    // 7
         RunLateUpdate();                                  // 8
         FlushStarts();
-        Renderer?.RenderFrame(this);                      // 9
+        Render.UpdateVisibility();                        // 9
+        Renderer?.RenderFrame(this);
         Scheduler.ResumeEndOfFrame();                     // 10
         FlushStarts();
         RunDestroyPass();                                 // 11

@@ -311,6 +311,7 @@ public sealed class UiSystem : IPointerHitProvider
             _fonts = new FontLibrary(_runtime.Log, () => Localization.Language);
             _draw = new UiDrawContext(new UiDrawer(), new TextPainter(_fonts));
         }
+        _draw.Drawer.Renderer = _runtime.Renderer;
         _draw.ScreenWidth = _runtime.Screen.Width;
         _draw.ScreenHeight = _runtime.Screen.Height;
         return _draw;

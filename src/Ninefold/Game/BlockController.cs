@@ -127,7 +127,7 @@ public sealed class BlockController : Behaviour
         {
             Runtime.Log.Info("盤面に置いた");
             gm.latestPutBlockPos = Transform.Position;
-            gm.AddPoints(_singleBlockControllers.Length, 0);
+            gm.AddPoints(_singleBlockControllers.Length, ScoreKind.Placement);
             foreach (var cell in _singleBlockControllers)
                 cell.SetNewPosition(gm.GridTransforms);
             gm.CheckGrid(this);

@@ -20,7 +20,7 @@ public sealed partial class GameManager
             PlayerPrefs.SetString(Constant.PREF_NAME_PLAY_START_TIME, t);
             PlayerPrefs.SetString(Constant.PREF_NAME_GROWTH_POINT_TIME, t);
             PlayerPrefs.Save();
-            GameSceneSingleton.Instance.gameStatus = 0;
+            GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
         }
         else
         {

@@ -3,6 +3,7 @@ using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Services;
+using Ninefold.UI;
 
 namespace Ninefold.Replay;
 
@@ -55,7 +56,7 @@ public sealed class ReplayPlayer : IHostDriver
         runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "replay");
         runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
         runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-        GameSceneSingleton.Instance.gameStatus = 1;
+        GameSceneSingleton.Instance.gameStatus = EntryMode.Play;
         ReplayRecorder.Of(runtime).PlaybackSeed = replay.Header.Seed;
         runtime.Services.Set(new ReplaySession(replay));
     }
@@ -87,14 +88,14 @@ public sealed class ReplayPlayer : IHostDriver
         if (gm is null || runtime.Scenes.IsLoadPending)
             return;
         ReadKeys(runtime);
-        if (gm.selectedMenu == "3_Result")
+        if (gm.selectedMenu == UiNames.PanelResult)
         {
             ResultShown = true;
             runtime.Time.TimeScale = 1f;
             _resultFrames++;
             return;
         }
-        if (gm.selectedMenu != "2_Play" || gm.popupMode != 0)
+        if (gm.selectedMenu != UiNames.PanelPlay || gm.popupMode != PopupMode.None)
             return;
         runtime.Time.TimeScale = Paused && !_stepping ? 0f : Speed;
         if (_playing)

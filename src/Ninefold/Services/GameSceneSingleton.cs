@@ -16,7 +16,7 @@ public sealed class GameSceneSingleton
     }
 
     /// <summary>Entry mode of the next scene start: 0 title, 1 play, 2 retry from the result, 3 retry from the menu.</summary>
-    public int gameStatus;
+    public EntryMode gameStatus;
     public object? interstitial;
     public object? request;
     public object? bannerView;
@@ -26,7 +26,7 @@ public sealed class GameSceneSingleton
 
     public static GameSceneSingleton Instance => mInstance ??= new GameSceneSingleton();
 
-    public void setGameStatus(int status) => gameStatus = status;
+    public void setGameStatus(EntryMode status) => gameStatus = status;
 
     /// <summary>True when a banner advertisement exists.</summary>
     public bool BannerViewAliveCheck() => bannerView is not null;

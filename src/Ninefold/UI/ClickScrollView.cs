@@ -22,7 +22,7 @@ public sealed class ClickScrollView : Behaviour
         if (type < 0)
             return;
         var name = Runtime.Ui.CurrentButton?.GameObject.Name ?? Name;
-        if (type >= 1 && name.Contains("Btn_PagingMaru_", StringComparison.Ordinal))
+        if (type >= 1 && name.Contains(UiNames.PagingDotPrefix, StringComparison.Ordinal))
         {
             var pieces = name.Split('_');
             if (pieces.Length >= 3 && int.TryParse(pieces[2], out int page))

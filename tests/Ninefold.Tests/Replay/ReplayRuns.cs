@@ -13,7 +13,7 @@ internal static class ReplayRuns
     {
         var args = new List<string> { "--autoplay", "--games", games.ToString(), "--seed", seed.ToString() };
         args.AddRange(window ? ["--size", "270x480"] : ["--headless"]);
-        var options = HostOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        var options = NinefoldGame.ParseOptions(args, out var error) ?? throw new InvalidOperationException(error);
         var game = NinefoldGame.Create();
         var setup = new GameSetup
         {

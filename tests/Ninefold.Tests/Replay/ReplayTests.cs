@@ -66,7 +66,7 @@ public class ReplayTests
         GameReplay recorded;
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = Seed, DataFolder = folder.Path, RethrowExceptions = true }))
         {
-            var options = HostOptions.Parse(["--autoplay", "--games", "1"], out _)!;
+            var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
             var game = NinefoldGame.Create();
             ReturningPlayer(host.Runtime);
             game.Setup(host.Runtime, options);
@@ -86,7 +86,7 @@ public class ReplayTests
         var replayed = new List<string>();
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = 999, DataFolder = playFolder.Path, RethrowExceptions = true }))
         {
-            var options = HostOptions.Parse(["--headless"], out _)!;
+            var options = NinefoldGame.ParseOptions(["--headless"], out _)!;
             var game = NinefoldGame.Create(recorded);
             game.Setup(host.Runtime, options);
             var player = (ReplayPlayer)game.CreateDriver!(host.Runtime, options, null)!;
@@ -117,7 +117,7 @@ public class ReplayTests
         int dropsBefore;
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = Seed, DataFolder = folder.Path, RethrowExceptions = true }))
         {
-            var options = HostOptions.Parse(["--autoplay", "--games", "1"], out _)!;
+            var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
             var game = NinefoldGame.Create();
             ReturningPlayer(host.Runtime);
             game.Setup(host.Runtime, options);
@@ -142,7 +142,7 @@ public class ReplayTests
         // The next run resumes the saved game and plays it to the end.
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = 4242, DataFolder = folder.Path, RethrowExceptions = true }))
         {
-            var options = HostOptions.Parse(["--autoplay", "--games", "1"], out _)!;
+            var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
             var game = NinefoldGame.Create();
             game.Setup(host.Runtime, options);
             host.Driver = game.CreateDriver!(host.Runtime, options, null);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -10,7 +11,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class CommonLayer
 {
-    public const string Name = "0_Common";
+    public const string Name = UiNames.PanelCommon;
     /// <summary>The banner strip: the band below world y −7.5.</summary>
     public static readonly Vector2 BannerSize = new(1080f, 150f);
 
