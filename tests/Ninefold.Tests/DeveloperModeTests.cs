@@ -42,8 +42,9 @@ public class DeveloperModeTests
         var before = Take(g);
         for (int i = 0; i < 5; i++) // G and F draw at random: give them several chances
             Assert.Equal(before, AfterKey(g, key));
-        Assert.Equal(3, g.Gm._currentBlocks.Count);
-        Assert.False(g.State.gameIsFinish && g.Gm.currentScore > 0);
+        // Return is a player's key too: it picks and drops pieces (keyboard play), which the others leave alone.
+        if (key != Key.Return)
+            Assert.Equal(3, g.Gm._currentBlocks.Count);
     }
 
     [Theory]

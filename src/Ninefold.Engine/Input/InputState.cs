@@ -25,6 +25,8 @@ public sealed class InputState
     public float Wheel { get; private set; }
     public int TouchCount { get; private set; }
     public bool AnyKeyDown { get; private set; }
+    /// <summary>The first connected gamepad, if any.</summary>
+    public GamepadState Gamepad { get; } = new();
 
     public bool GetButton(int button) => (uint)button < 3 && _held[button];
     public bool GetButtonDown(int button) => (uint)button < 3 && _down[button];
@@ -89,6 +91,7 @@ public sealed class InputState
         Array.Clear(_down);
         Array.Clear(_up);
         AnyKeyDown = false;
+        Gamepad.EndFrame();
         Wheel = 0f;
         PointerDelta = Vector2.Zero;
     }
@@ -109,4 +112,5 @@ public static class Input
     public static bool AnyKeyDown => S.AnyKeyDown;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static GamepadState Gamepad => S.Gamepad;
 }

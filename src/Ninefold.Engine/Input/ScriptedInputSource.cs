@@ -15,6 +15,7 @@ public sealed partial class ScriptedInputSource : IInputSource
     private float _wheel;
 
     public Vector2 Pointer => _pointer;
+    public ScriptedGamepad Gamepad { get; } = new();
     public bool IsHeld(int button = 0) => _buttons[button];
 
     public void MovePointer(Vector2 position) => _pointer = position;
@@ -53,6 +54,7 @@ public sealed partial class ScriptedInputSource : IInputSource
         foreach (var key in _keyPresses)
             state.PressKey(key);
         _keyPresses.Clear();
+        Gamepad.Apply(state.Gamepad);
         SampleTouches(state);
     }
 }
