@@ -204,15 +204,30 @@ public sealed class StatsStore : IDisposable
         }
 
         var last = new List<int>(recent);
+        long firstSeq = long.MaxValue;
         using (var cmd = _connection.CreateCommand())
         {
-            cmd.CommandText = "SELECT score FROM games ORDER BY seq DESC LIMIT $n";
+            cmd.CommandText = "SELECT score, seq FROM games ORDER BY seq DESC LIMIT $n";
             cmd.Parameters.AddWithValue("$n", recent);
             using var r = cmd.ExecuteReader();
             while (r.Read())
+            {
                 last.Add(r.GetInt32(0));
+                firstSeq = r.GetInt64(1);
+            }
         }
         last.Reverse();
+        int bestBefore;
+        using (var cmd = _connection.CreateCommand())
+        {
+            cmd.CommandText = "SELECT MAX(score) FROM games WHERE seq < $s";
+            cmd.Parameters.AddWithValue("$s", firstSeq);
+            var v = cmd.ExecuteScalar();
+            bestBefore = v is DBNull or null ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
+        }
+        var running = new int[last.Count];
+        for (int i = 0; i < running.Length; i++)
+            running[i] = bestBefore = Math.Max(bestBefore, last[i]);
 
         int width = Math.Max(1, (int)Math.Ceiling((best + 1) / (double)bands));
         var distribution = new int[bands];
@@ -227,7 +242,7 @@ public sealed class StatsStore : IDisposable
         return new StatsSummary
         {
             Games = games, Best = best, Average = average, Median = median, Lines = lines, BestCombo = bestCombo,
-            RecentScores = last.ToArray(), Distribution = distribution, BandWidth = width,
+            RecentScores = last.ToArray(), RunningBest = running, Distribution = distribution, BandWidth = width,
         };
     }
 

@@ -11,6 +11,8 @@ public sealed class StatsSummary
     public int BestCombo { get; init; }
     /// <summary>The scores of the last (up to) 100 games, oldest first.</summary>
     public int[] RecentScores { get; init; } = [];
+    /// <summary>For each of those games, the best score of all games up to it.</summary>
+    public int[] RunningBest { get; init; } = [];
     /// <summary>Games per score band; band i covers [i × BandWidth, (i + 1) × BandWidth).</summary>
     public int[] Distribution { get; init; } = [];
     public int BandWidth { get; init; } = 1;

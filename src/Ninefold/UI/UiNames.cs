@@ -90,4 +90,21 @@ public static class UiNames
     public const string BtnMoreGamesOpen = "Btn_PopupMenuType_5_More_Game";
     public const string BtnQuitLeave = "Btn_PopupMenuType_7_Left";
     public const string BtnQuitStay = "Btn_PopupMenuType_7_Right";
+
+    // The statistics screen and the replay bar.
+    public const string PanelStats = "Stats";
+    public const string BtnStats = "Btn_Stats";
+    public const string BtnMenuStats = "Btn_PopupMenuType_3_Stats";
+    public const string BtnStatsClose = "Btn_Stats_Close";
+    public const string BtnStatsExportCsv = "Btn_Stats_ExportCsv";
+    public const string BtnStatsExportJson = "Btn_Stats_ExportJson";
+    public const string BtnStatsPageUp = "Btn_Stats_PageUp";
+    public const string BtnStatsPageDown = "Btn_Stats_PageDown";
+    /// <summary>Followed by the row's place on the page, 0 to 5.</summary>
+    public const string BtnStatsRow = "Btn_Stats_Row_";
+    public const string ReplayBar = "ReplayBar";
+    public const string BtnReplayPause = "Btn_Replay_Pause";
+    public const string BtnReplayStep = "Btn_Replay_Step";
+    /// <summary>Followed by the speed: 1, 2 or 4.</summary>
+    public const string BtnReplaySpeed = "Btn_Replay_Speed_";
 }
