@@ -235,6 +235,32 @@ public class SpineTests
         Assert.StartsWith("-", packed);
     }
 
+    /// <summary>Locales whose minus sign is U+2212 or carries direction marks still give a plain ASCII identifier that reads back.</summary>
+    [Theory]
+    [InlineData("sv-SE")]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
+    [InlineData("en-US")]
+    public void The_install_identifier_is_ascii_and_reads_back_whatever_the_locale(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            var now = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local);
+            var id = InstallId.Create(now, new GameRandom(3));
+            Assert.True(id.All(char.IsAscii), $"not ASCII: {id}");
+            Assert.True(InstallId.TryParse(id, out var guid, out var madeAt, out int number), id);
+            Assert.Equal(id[..36], guid.ToString("D"));
+            Assert.Equal(now, madeAt);
+            Assert.InRange(number, 1, 9999998);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void Clear_array_empties_entries_and_set_data_shares_the_collection_marks()
     {

@@ -5,6 +5,8 @@ public interface IHostDriver
 {
     void BeforeFrame(Runtime runtime);
     bool IsFinished { get; }
+    /// <summary>Why the driver finished, for the run's statistics ("games", "stalled" …).</summary>
+    string FinishReason => "driver finished";
     /// <summary>True (the bot): fixed 1/60 s steps as fast as the CPU allows. False: real time, paced like a player's window.</summary>
     bool FixedSteps => true;
 }

@@ -127,7 +127,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs a whole headless session from the command line; returns the exit code.</summary>
     public static int Run(HostOptions options, GameSetup game, string dataFolder)
     {
-        var stats = new FrameStats(options.Frames ?? 4096);
+        var stats = new FrameStats();
         using var host = new HeadlessHost(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -139,20 +139,38 @@ public sealed class HeadlessHost : IDisposable
         game.Setup(runtime, options);
         host.Driver = game.CreateDriver?.Invoke(runtime, options, stats);
         host.Stats = stats;
-        int limit = options.Frames ?? int.MaxValue;
+        long limit = options.Frames ?? long.MaxValue;
+        string limitReason = "frames";
         if (options.Frames is null && options.Seconds is null && host.Driver is null)
         {
             limit = 600;
+            limitReason = "default frame limit";
             runtime.Log.Notice("Headless run without --frames, --seconds or --autoplay: stopping after 600 frames.");
         }
-        // A bot game that never ends would hang a tool; cap it at ten hours of game time.
-        const int safetyCap = 60 * 60 * 60 * 10;
-        for (int frame = 0; frame < Math.Min(limit, safetyCap); frame++)
+        // No other cap: --frames and --games run to the end however long; a bot that gets stuck
+        // stops itself and says so.
+        for (long frame = 0; ; frame++)
         {
-            if (runtime.QuitRequested || host.Driver is { IsFinished: true })
+            if (frame >= limit)
+            {
+                stats.StopReason = limitReason;
                 break;
+            }
+            if (runtime.QuitRequested)
+            {
+                stats.StopReason = "quit";
+                break;
+            }
+            if (host.Driver is { IsFinished: true } driver)
+            {
+                stats.StopReason = driver.FinishReason;
+                break;
+            }
             if (options.Seconds is { } s && runtime.Time.TimeAsDouble >= s)
+            {
+                stats.StopReason = "seconds";
                 break;
+            }
             host.Step();
         }
         game.Shutdown?.Invoke(runtime);

@@ -79,7 +79,7 @@ public sealed class HostOptions
         {
             var arg = args[i];
             string? inline = null;
-            int eq = arg.IndexOf('=');
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
                 inline = arg[(eq + 1)..];

@@ -52,7 +52,8 @@ public sealed class Runtime
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         Platform = options.Platform ?? new PlatformServices();
         DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log, options.DataFolderNames);
-        Prefs = new Storage.PreferenceStore(DataFolder, Log);
+        StorageHealth = new Storage.StorageHealth(Log);
+        Prefs = new Storage.PreferenceStore(DataFolder, Log, StorageHealth);
         Scheduler = new Scheduler(this);
         Services = new ServiceRegistry();
         Pointer = new PointerRouter(this);
@@ -90,6 +91,8 @@ public sealed class Runtime
     public PlatformServices Platform { get; }
     public string DataFolder { get; }
     public Storage.PreferenceStore Prefs { get; }
+    /// <summary>Whether writes to the data folder are getting through (one log line on the first failure).</summary>
+    public Storage.StorageHealth StorageHealth { get; }
     public ServiceRegistry Services { get; }
     public PointerRouter Pointer { get; }
     public PhysicsWorld Physics { get; }
@@ -458,7 +461,7 @@ public sealed class Runtime
 
     public GameObject? Find(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
+        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
         if (slash >= 0)
         {
             var first = nameOrPath[..slash];

@@ -42,19 +42,22 @@ public sealed class AutoPlayer : IHostDriver
     }
 
     public int GamesFinished { get; private set; }
-    public bool IsFinished => GamesFinished >= _gamesWanted;
+    public bool IsFinished => _stalled || GamesFinished >= _gamesWanted;
+    public string FinishReason => _stalled ? "stalled" : "games";
     public List<Dictionary<string, object>> Games { get; } = new();
 
     /// <summary>Two minutes of game time without a drop or a click means the bot is stuck: it gives up.</summary>
     private const int StallFrames = 60 * 120;
     private int _lastProgressFrame;
+    private bool _stalled;
 
     public void BeforeFrame(Runtime runtime)
     {
         if (runtime.Time.FrameCount - _lastProgressFrame > StallFrames)
         {
-            runtime.Log.Notice("bot: nothing to do for two minutes of game time; stopping.");
-            GamesFinished = Math.Max(GamesFinished, _gamesWanted);
+            if (!_stalled)
+                runtime.Log.Notice($"bot: nothing to do for two minutes of game time; stopping after {GamesFinished} of {_gamesWanted} games.");
+            _stalled = true;
             return;
         }
         if (_waitFrames > 0)

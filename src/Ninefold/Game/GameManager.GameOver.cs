@@ -103,7 +103,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Books the game that just ended: the score history moves up one slot, a score that reaches the
+    /// Books the game that just ended: the score history moves up one slot (on disk at once, with the best), a score that reaches the
     /// best (zero on a fresh install too) goes to the leaderboard and schedules the review prompt,
     /// the replay is filed and the game goes into the statistics, then the board, tray and running score
     /// are reset for the next game.
@@ -111,6 +111,7 @@ public sealed partial class GameManager
     public GameResult BookFinishedGame()
     {
         RotateScoreHistory(currentScore);
+        KeepResult();
         ReplayRecorder.Of(Runtime).FinishGame(currentScore);
         bool newBest = currentScore >= recordsScore;
         lastResult = new GameResult(currentScore, recordsScore, newBest);

@@ -104,6 +104,7 @@ public sealed partial class GameManager : Behaviour
         SystemInit();
         LogicStart();
         LoadGameState();
+        RestoreBestScore();
         var state = GameState.GetInstance();
         recordsScore = state.recordPoints;
         currentScore = state.currentPoints;

@@ -60,7 +60,7 @@ public static class ReplayFolder
             }
         }
         if (removed > 0)
-            log.Notice($"Removed {removed} old replays (the newest {keepNewest} and the best {keepBest} are kept).");
+            log.Info($"Removed {removed} old replays (the newest {keepNewest} and the best {keepBest} are kept).");
         return removed;
     }
 }

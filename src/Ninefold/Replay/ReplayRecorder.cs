@@ -73,7 +73,7 @@ public sealed class ReplayRecorder
                 catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
                 {
                     _statsFailed = true;
-                    _runtime.Log.Notice($"The statistics cannot be opened ({ex.Message}); games are not booked in this run.");
+                    _runtime.StorageHealth.WriteFailed(Path.Combine(_runtime.DataFolder, StatsStore.FileName), ex);
                 }
             }
             return _stats;
@@ -90,7 +90,7 @@ public sealed class ReplayRecorder
         if (resume && Resume())
             return;
         if (resume)
-            _runtime.Log.Notice("The resumed game has no replay that matches it; it is booked without one.");
+            _runtime.Log.Info("The resumed game has no replay that matches it; it is booked without one.");
         int seed = PlaybackSeed ?? NextSeed();
         Deals.Reseed(seed);
         _lines = _bestCombo = _drops = 0;
@@ -228,13 +228,21 @@ public sealed class ReplayRecorder
     {
         if (!Writes || Current is null)
             return;
+        Save(InProgressPath, Current);
+    }
+
+    private bool Save(string path, GameReplay replay)
+    {
         try
         {
-            ReplayFile.Save(InProgressPath, Current, _buffer);
+            ReplayFile.Save(path, replay, _buffer);
+            _runtime.StorageHealth.WriteSucceeded(path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Notice($"Could not keep the replay of the game in progress: {ex.Message}");
+            _runtime.StorageHealth.WriteFailed(path, ex);
+            return false;
         }
     }
 
@@ -261,15 +269,8 @@ public sealed class ReplayRecorder
                 _runtime.Log.Notice($"The replay of this game re-plays differently ({check.Problem ?? check.Replayed.ToString()}).");
             fevers = check.Replayed.Drops == replay.Drops.Count ? FeverCounts(replay) : null;
             fileName = ReplayFolder.FileNameFor(ended, score, replay.Header.GameId);
-            try
-            {
-                ReplayFile.Save(Path.Combine(ReplayFolder.PathIn(_runtime.DataFolder), fileName), replay, _buffer);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _runtime.Log.Notice($"Could not write the replay: {ex.Message}");
+            if (!Save(Path.Combine(ReplayFolder.PathIn(_runtime.DataFolder), fileName), replay))
                 fileName = null;
-            }
         }
         var record = new GameRecord
         {
@@ -284,7 +285,7 @@ public sealed class ReplayRecorder
         }
         catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Notice($"Could not book the game in the statistics: {ex.Message}");
+            _runtime.StorageHealth.WriteFailed(Path.Combine(_runtime.DataFolder, StatsStore.FileName), ex);
         }
         LastReplayFile = fileName;
         ReplayFolder.Prune(_runtime.DataFolder, _runtime.Log);
@@ -294,7 +295,7 @@ public sealed class ReplayRecorder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Notice($"Could not remove {InProgressFileName}: {ex.Message}");
+            _runtime.StorageHealth.WriteFailed(InProgressPath, ex);
         }
         return record;
     }

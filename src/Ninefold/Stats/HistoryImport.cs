@@ -7,7 +7,7 @@ namespace Ninefold.Stats;
 
 /// <summary>
 /// What the game knew before it kept statistics: the scores of the last six games (preferences,
-/// newest in slot 0) and the best score (the saved game). They become the first rows, oldest first,
+/// newest in slot 0) and the best score (the saved game and its copy in the preferences). They become the first rows, oldest first,
 /// with only their scores known; the best appears on its own only when no history game holds it.
 /// </summary>
 public static class HistoryImport
@@ -25,11 +25,11 @@ public static class HistoryImport
             bestOfHistory = Math.Max(bestOfHistory, score);
             games.Add(new GameRecord { GameId = "history-" + slot, Score = score, Source = GameRecord.FromHistory });
         }
-        int best = SavedBest(dataFolder);
+        int best = Math.Max(SavedBest(dataFolder), Math.Clamp(prefs.GetInt(Constant.PREF_NAME_RECORD_POINTS, 0), 0, GameManager.ScoreCap));
         if (best > bestOfHistory)
             games.Insert(0, new GameRecord { GameId = "best", Score = best, Source = GameRecord.FromBest });
         if (games.Count > 0)
-            log.Notice($"Statistics: took over {games.Count} games known from before (scores only).");
+            log.Info($"Statistics: took over {games.Count} games known from before (scores only).");
         return games;
     }
 

@@ -64,7 +64,7 @@ public static class StatsExport
             sb.Append(value);
             return;
         }
-        sb.Append('"').Append(value.Replace("\"", "\"\"")).Append('"');
+        sb.Append('"').Append(value.Replace("\"", "\"\"", StringComparison.Ordinal)).Append('"');
     }
 
     public static List<GameRecord> FromCsv(string text)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
 using Ninefold.Fx;
@@ -238,7 +239,7 @@ public sealed partial class GameManager
     private void RateWithStars(string name, GameObject button)
     {
         var pieces = name.Split('_');
-        if (pieces.Length < 5 || !int.TryParse(pieces[4], out int stars))
+        if (pieces.Length < 5 || !int.TryParse(pieces[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out int stars))
             return;
         var parent = button.Transform.Parent;
         for (int i = 1; i <= stars; i++)

@@ -38,6 +38,9 @@ public static class UiNames
     public const string DebugLabel = "Label_SandBoxMes";
     public const string ResultCurrentScoreLabel = "PanelObj/ScoreObjs/CurrentScoreObj/Label";
     public const string ResultBestScoreLabel = "PanelObj/ScoreObjs/BestScoreObj/Label";
+    /// <summary>The small line on every screen: progress not saved, a link that did not open.</summary>
+    public const string StatusLine = "StatusLine";
+    public const string StatusLabel = "Label_Status";
     public const string HighScoreAnime = "HighScoreAnime";
     public const string GraphGrid = "GraphObjs/Grid";
     public const string GraphBarPrefix = "Graph_Bar_Slot_";
@@ -91,7 +94,7 @@ public static class UiNames
     public const string BtnQuitLeave = "Btn_PopupMenuType_7_Left";
     public const string BtnQuitStay = "Btn_PopupMenuType_7_Right";
 
-    // The statistics screen and the replay bar.
+    // The statistics screen.
     public const string PanelStats = "Stats";
     public const string BtnStats = "Btn_Stats";
     public const string BtnMenuStats = "Btn_PopupMenuType_3_Stats";
@@ -101,10 +104,5 @@ public static class UiNames
     public const string BtnStatsPageUp = "Btn_Stats_PageUp";
     public const string BtnStatsPageDown = "Btn_Stats_PageDown";
     /// <summary>Followed by the row's place on the page, 0 to 5.</summary>
-    public const string BtnStatsRow = "Btn_Stats_Row_";
-    public const string ReplayBar = "ReplayBar";
-    public const string BtnReplayPause = "Btn_Replay_Pause";
-    public const string BtnReplayStep = "Btn_Replay_Step";
-    /// <summary>Followed by the speed: 1, 2 or 4.</summary>
-    public const string BtnReplaySpeed = "Btn_Replay_Speed_";
+    public const string BtnStatsRowPrefix = "Btn_Stats_Row_";
 }

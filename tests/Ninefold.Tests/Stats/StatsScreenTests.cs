@@ -73,7 +73,7 @@ public class StatsScreenTests
         Assert.Equal(2, view.PageIndex);
 
         var withReplay = Enumerable.Range(0, view.PageGames.Count).First(i => view.PageGames[i].Replay is not null);
-        g.Test.Host.Click(UiNames.BtnStatsRow + withReplay);
+        g.Test.Host.Click(UiNames.BtnStatsRowPrefix + withReplay);
         Assert.Equal([ReplayFolder.Resolve(folder.Path, view.PageGames[withReplay].Replay)!], opened);
 
         g.Test.Host.Click(UiNames.BtnStatsExportJson);

@@ -45,6 +45,13 @@ internal static class CommonLayer
         var behaviour = busy.AddComponent<BusySpinner>();
         behaviour.Spinner = spinner.GameObject;
         behaviour.Ring = ring.Transform;
+
+        // Small and quiet, just above the banner strip: it informs, it does not interrupt.
+        var status = UiFactory.Group(layer.Transform, UiNames.StatusLine);
+        var line = UiFactory.Label(status.Transform, UiNames.StatusLabel, "", 30f, UiPalette.TextSecondary.WithAlpha(0.8f),
+            new Vector2(0f, -960f + BannerSize.Y + 34f));
+        line.GameObject.SetActive(false);
+        status.AddComponent<StatusLine>().Label = line;
         return layer.GameObject;
     }
 }

@@ -167,7 +167,7 @@ internal static class StatsScreen
         for (int i = 0; i < RowsPerPage; i++)
         {
             float y = top - 62f - i * rowHeight;
-            var face = UiFactory.Sprite(card, UiNames.BtnStatsRow + i, new Vector2(900f, rowHeight - 10f),
+            var face = UiFactory.Sprite(card, UiNames.BtnStatsRowPrefix + i, new Vector2(900f, rowHeight - 10f),
                 ScreenKit.CardFaint.WithAlpha(i % 2 == 0 ? 0.05f : 0.025f), new Vector2(0f, y), UiShape.RoundedRectangle, 22f);
             var button = face.GameObject.AddComponent<UiButton>();
             button.PressedScale = 0.97f;
