@@ -77,6 +77,8 @@ public sealed partial class GameManager
         }
         if (Runtime.Log.IsOn)
             Runtime.Log.Info("横揃ったライン数--rows.Count: " + rows.Count + " 縦揃ったライン数--columns.Count:" + columns.Count);
+        if (rows.Count + columns.Count >= 3)
+            BigClearEffect(rows, columns);
 
         if (CheckIsFinishGame())
         {

@@ -69,7 +69,7 @@ public sealed class GameSceneSingleton
     public void PlayGameInit()
     {
         SignIns++;
-        Runtime.Current.Log.Error("sign-in failed: no games service on this platform");
+        Runtime.Current.Log.Info("sign-in failed: no games service on this platform");
     }
 
     /// <summary>Submits a new best score; without a games service the submission fails and is marked for later.</summary>

@@ -59,7 +59,10 @@ public sealed partial class GameManager
     public void TutorialPopup(bool active, int pageId)
     {
         _ = pageId;
+        bool closing = !active && popupMode == PopupMode.Tutorial;
         popupMode = active ? PopupMode.Tutorial : PopupMode.None;
+        if (closing)
+            TutorialCubes();
         if (uiRootCameraObj is null)
             return;
         var root = uiRootCameraObj.Transform;

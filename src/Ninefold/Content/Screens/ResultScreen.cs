@@ -80,13 +80,7 @@ internal static class ResultScreen
 
         var current = UiFactory.Group(s, "CurrentScoreObj", new Vector2(0f, 160f));
         ScreenKit.Text(current.Transform, "Caption", Texts.Score, 50f, UiPalette.TextSecondary, new Vector2(0f, 130f));
-        var score = UiFactory.Label(current.Transform, "Label", "0", 210f, UiPalette.Text, new Vector2(0f, -15f), bold: true);
-        score.Size = new Vector2(800f, 230f);
-        score.ShrinkToFit = true;
-        ScreenKit.SoftShadow(score, 8f, 0.45f);
-        var count = score.GameObject.AddComponent<textAnimation>();
-        count.numType = 1;
-        count.delayTime = 0.25f;
+        CountingFigure(current.Transform, 210f, UiPalette.Text, new Vector2(0f, -15f), new Vector2(800f, 230f), 8f, 0.45f, 0.25f);
 
         UiFactory.Sprite(s, "Divider", new Vector2(640f, 4f), ScreenKit.GlassEdge, new Vector2(0f, -20f), UiShape.RoundedRectangle, 2f);
 
@@ -94,13 +88,7 @@ internal static class ResultScreen
         var caption = UiFactory.Group(best.Transform, "Caption", new Vector2(0f, 92f));
         ScreenKit.Trophy(caption.Transform, "Trophy", new Vector2(-70f, 2f), 56f);
         ScreenKit.Text(caption.Transform, "Text", Texts.Best, 46f, UiPalette.Gold, new Vector2(-30f, 0f), TextAnchor.MiddleLeft);
-        var bestLabel = UiFactory.Label(best.Transform, "Label", "0", 116f, UiPalette.Gold, new Vector2(0f, -22f), bold: true);
-        bestLabel.Size = new Vector2(700f, 130f);
-        bestLabel.ShrinkToFit = true;
-        ScreenKit.SoftShadow(bestLabel, 6f, 0.4f);
-        var bestCount = bestLabel.GameObject.AddComponent<textAnimation>();
-        bestCount.numType = 1;
-        bestCount.delayTime = 0.45f;
+        var bestLabel = CountingFigure(best.Transform, 116f, UiPalette.Gold, new Vector2(0f, -22f), new Vector2(700f, 130f), 6f, 0.4f, 0.45f);
         // Group 2, after a record: the best figure swells once it has counted up.
         var pulse = bestLabel.GameObject.AddComponent<UiTweenPulse>();
         pulse.Group = 2;
@@ -108,6 +96,20 @@ internal static class ResultScreen
         pulse.Duration = 0.45f;
         pulse.Delay = 1.5f;
         pulse.PlayOnEnable = false;
+    }
+
+    /// <summary>A score figure ("Label") that counts up from zero to the number it is given, after a delay.</summary>
+    private static UiLabel CountingFigure(Transform parent, float fontSize, Color color, Vector2 position, Vector2 box,
+        float shadowDistance, float shadowAlpha, float delay)
+    {
+        var label = UiFactory.Label(parent, UiNames.Label, "0", fontSize, color, position, bold: true);
+        label.Size = box;
+        label.ShrinkToFit = true;
+        ScreenKit.SoftShadow(label, shadowDistance, shadowAlpha);
+        var count = label.GameObject.AddComponent<textAnimation>();
+        count.numType = 1;
+        count.delayTime = delay;
+        return label;
     }
 
     private static void BuildCelebration(Transform parent)

@@ -44,6 +44,7 @@ public static class Texts
     public const string Music = "popup3.music";
     public const string Effects = "popup3.effects";
     public const string EcoMode = "popup3.eco";
+    public const string ReduceMotion = "popup3.reduce_motion";
     public const string Privacy = "popup3.privacy";
     public const string Review = "popup3.review";
     public const string Ranking = "popup3.ranking";
@@ -110,6 +111,7 @@ public static class Texts
         table.Add(Music, "Music", "BGM");
         table.Add(Effects, "Effects", "効果音");
         table.Add(EcoMode, "Eco mode", "省電力");
+        table.Add(ReduceMotion, "Reduce motion", "動きを減らす");
         table.Add(Privacy, "Privacy policy", "プライバシーポリシー");
         table.Add(Review, "Review", "レビュー");
         table.Add(Ranking, "Ranking", "ランキング");
