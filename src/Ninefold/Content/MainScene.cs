@@ -65,7 +65,8 @@ public static class MainScene
     /// <summary>Gold line glows drawn over the cells (additive), the hint outlines, the cursor and the refusal mark.</summary>
     private static (GameObject LineGlow, GameObject Hint, GameObject Cursor, GameObject Refusal) BuildDeskObjects(Transform stage)
     {
-        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 0.86f, 0.42f, 0.9f), ShaderKind.Additive);
+        // White, so a line about to clear shimmers apart from the gold of cells already clearing.
+        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 1f, 1f, 0.8f), ShaderKind.Additive);
         var hint = SlotSprites(stage, "HintGrid", "Hint_", ArtPaths.Hint, 3, Color.FromHex("#F2D84A"), ShaderKind.Unlit);
 
         var cursor = new GameObject("KeyboardCursor", stage);

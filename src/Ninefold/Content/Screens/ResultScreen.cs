@@ -16,7 +16,10 @@ internal static class ResultScreen
     public const string Name = UiNames.PanelResult;
     private const float CardY = 170f;
 
-    public static GameObject Build(Transform root, ButtonWiring wire)
+    /// <summary>In a wide window the score card takes the left half and the buttons the right.</summary>
+    private static float Half(Game.PlayFraming f) => MathF.Min(f.CanvasSize.X * 0.25f, 900f);
+
+    public static GameObject Build(Transform root, ButtonWiring wire, WideLayout wide)
     {
         var panel = UiFactory.Panel(root, Name);
         var t = panel.Transform;
@@ -38,6 +41,13 @@ internal static class ResultScreen
         label.Size = new Vector2(150f, 108f);
         var stats = ScreenKit.GlassButton(t, UiNames.BtnStats, Texts.Stats, new Vector2(228f, 108f), new Vector2(246f, -705f), wire, 42f);
         Arrive(stats.GameObject, 0.49f);
+
+        wide.Place(t.Find("PanelObj")!, f => new Vector2(-Half(f), 10f));
+        wide.Place(t.Find("HighScoreAnime")!, f => new Vector2(-Half(f), 505f));
+        wide.Place(retry.Transform, f => new Vector2(Half(f), 240f));
+        wide.Place(again.Transform, f => new Vector2(Half(f), 70f));
+        wide.Place(home.Transform, f => new Vector2(Half(f) - 186f, -80f));
+        wide.Place(graph.Transform, f => new Vector2(Half(f) + 186f, -80f));
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -9,6 +9,14 @@ namespace Ninefold.Content.Screens;
 public static class Texts
 {
     public const string Play = "title.play";
+    public const string PreciseDrag = "popup3.precise_drag";
+    public const string QuietWhenAway = "popup3.quiet_when_away";
+    public const string KeysTitle = "play.keys_title";
+    public const string KeysMove = "play.keys_move";
+    public const string KeysPick = "play.keys_pick";
+    public const string KeysDrop = "play.keys_drop";
+    public const string KeysMenu = "play.keys_menu";
+    public const string KeysHint = "play.keys_hint";
     public const string MoreGames = "title.more_games";
     public const string Best = "common.best";
     public const string Score = "result.score";
@@ -93,6 +101,14 @@ public static class Texts
         table.Add(StatsSaved, "Saved", "保存しました");
         table.Add(StatsEarlier, "earlier game", "以前のゲーム");
         table.Add(Replay, "REPLAY", "リプレイ");
+        table.Add(PreciseDrag, "Precise drag", "ぴったりドラッグ");
+        table.Add(QuietWhenAway, "Quiet when away", "よそ見中は消音");
+        table.Add(KeysTitle, "KEYS", "キー操作");
+        table.Add(KeysMove, "Arrows · move", "矢印 · 移動");
+        table.Add(KeysPick, "1 2 3 · pick", "1 2 3 · 選ぶ");
+        table.Add(KeysDrop, "Space · drop", "スペース · 置く");
+        table.Add(KeysMenu, "Esc · menu", "Esc · メニュー");
+        table.Add(KeysHint, "H · hint", "H · ヒント");
         table.Add(MoreGames, "More games", "ほかのゲーム");
         table.Add(Best, "BEST", "ベスト");
         table.Add(Score, "SCORE", "スコア");

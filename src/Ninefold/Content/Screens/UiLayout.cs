@@ -17,12 +17,13 @@ public static class UiLayout
         var runtime = gameManager.GameObject.Runtime;
         Texts.Register(runtime.Ui.Localization);
         var root = UiFactory.Root().Transform;
+        var wide = root.GameObject.AddComponent<WideLayout>();
         ButtonWiring wire = button => button.AddOnClick(gameManager, nameof(GameManager.OnClick));
 
         CommonLayer.Build(root);
-        TitleScreen.Build(root, wire);
-        PlayHud.Build(root, wire, out var debugMenus);
-        ResultScreen.Build(root, wire);
+        TitleScreen.Build(root, wire, wide);
+        PlayHud.Build(root, wire, wide, out var debugMenus);
+        ResultScreen.Build(root, wire, wide);
         Popups.Build(root, wire);
         TutorialScreen.Build(root, wire);
         StatsScreen.Build(root, wire).GetComponent<StatsView>()!.Wire(root);
