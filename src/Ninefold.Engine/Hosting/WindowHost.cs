@@ -43,8 +43,8 @@ public static class WindowHost
 
         var stats = new FrameStats();
         game.Setup(runtime, options);
-        IHostDriver? driver = options.Autoplay && game.CreateDriver is not null
-            ? game.CreateDriver(runtime, options, stats) : null;
+        IHostDriver? driver = game.CreateDriver?.Invoke(runtime, options, stats);
+        bool fixedSteps = driver is { FixedSteps: true };
 
         // Vsync paces a player's window; where the driver gives none, the display's rate keeps the
         // game from spinning a core. Timed runs and the bot go as fast as they can unless --fps says.
@@ -52,7 +52,7 @@ public static class WindowHost
         {
             DisplayRate = DisplayRate(),
             FixedRate = options.Fps,
-            Unpaced = options.Frames is not null || driver is not null,
+            Unpaced = options.Frames is not null || fixedSteps,
         };
         int appliedRate = int.MinValue;
         long frame = 0;
@@ -105,7 +105,7 @@ public static class WindowHost
                 driver?.BeforeFrame(runtime);
                 stats.BeginFrame();
                 // Headless-style fixed steps keep bot runs repeatable; players get real time.
-                float dt = driver is not null || frame == 0 ? HeadlessHost.FixedStep : realDt;
+                float dt = fixedSteps || frame == 0 ? HeadlessHost.FixedStep : realDt;
                 bool render = pacer.Renders;
                 runtime.Frame(dt, render);
                 if (render)
