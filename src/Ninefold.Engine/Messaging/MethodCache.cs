@@ -1,12 +1,11 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Ninefold.Engine;
 
 /// <summary>
-/// Finds methods by name on behaviour types and calls them through compiled delegates, so a call
+/// Finds methods by name on behaviour types and calls them through delegates bound once, so a call
 /// by name costs a dictionary lookup and no allocation. Lookups are cached per (type, name).
 /// Public and non-public instance methods count, base classes included.
 /// </summary>
@@ -48,31 +47,77 @@ internal static class MethodCache
             return null;
 
         var entry = new Entry();
-        var self = Expression.Parameter(typeof(Behaviour), "self");
         if (noArgs is not null)
         {
-            var call = Expression.Call(Expression.Convert(self, noArgs.DeclaringType!), noArgs);
-            entry.NoArgs = Expression.Lambda<Action<Behaviour>>(call, self).Compile();
+            entry.NoArgs = Make<Action<Behaviour>>(nameof(NoArgsOf), noArgs, noArgs.DeclaringType!);
             if (typeof(IEnumerator).IsAssignableFrom(noArgs.ReturnType))
-                entry.Routine = Expression.Lambda<Func<Behaviour, IEnumerator>>(
-                    Expression.Convert(call, typeof(IEnumerator)), self).Compile();
+                entry.Routine = Make<Func<Behaviour, IEnumerator>>(nameof(RoutineOf), noArgs, noArgs.DeclaringType!);
         }
         if (oneArg is not null)
         {
             var pType = oneArg.GetParameters()[0].ParameterType;
             entry.ParameterType = pType;
-            var f = Expression.Parameter(typeof(float), "value");
-            var o = Expression.Parameter(typeof(object), "value");
-            var target = Expression.Convert(self, oneArg.DeclaringType!);
-            if (pType == typeof(float))
-                entry.FloatArg = Expression.Lambda<Action<Behaviour, float>>(Expression.Call(target, oneArg, f), self, f).Compile();
-            else if (pType == typeof(double) || pType == typeof(int))
-                entry.FloatArg = Expression.Lambda<Action<Behaviour, float>>(
-                    Expression.Call(target, oneArg, Expression.Convert(f, pType)), self, f).Compile();
-            entry.ObjectArg = Expression.Lambda<Action<Behaviour, object?>>(
-                Expression.Call(target, oneArg, Expression.Convert(o, pType)), self, o).Compile();
+            var owner = oneArg.DeclaringType!;
+            if (pType == typeof(float) || pType == typeof(double) || pType == typeof(int))
+                entry.FloatArg = Make<Action<Behaviour, float>>(nameof(NumberOf), oneArg, owner);
+            entry.ObjectArg = Make<Action<Behaviour, object?>>(nameof(ObjectOf), oneArg, owner, pType);
         }
         return entry;
+    }
+
+    // Delegates are bound to the method as open-instance delegates of its own class (no expression
+    // compiler, no code generation), then wrapped once so callers hold them by the base type.
+
+    private static TDelegate Make<TDelegate>(string factory, MethodInfo method, params Type[] types) where TDelegate : Delegate =>
+        (TDelegate)typeof(MethodCache).GetMethod(factory, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(types).Invoke(null, [method])!;
+
+    private static Action<Behaviour> NoArgsOf<T>(MethodInfo m) where T : Behaviour
+    {
+        if (m.ReturnType == typeof(void))
+        {
+            var call = m.CreateDelegate<Action<T>>();
+            return b => call((T)b);
+        }
+        if (!m.ReturnType.IsValueType)
+        {
+            var call = m.CreateDelegate<Func<T, object?>>();
+            return b => call((T)b);
+        }
+        return b => m.Invoke(b, null);
+    }
+
+    private static Func<Behaviour, IEnumerator> RoutineOf<T>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Func<T, IEnumerator>>();
+        return b => call((T)b);
+    }
+
+    private static Action<Behaviour, float> NumberOf<T>(MethodInfo m) where T : Behaviour
+    {
+        var p = m.GetParameters()[0].ParameterType;
+        if (m.ReturnType != typeof(void))
+            return (b, v) => m.Invoke(b, [p == typeof(float) ? v : p == typeof(double) ? (double)v : (object)(int)v]);
+        if (p == typeof(double))
+        {
+            var d = m.CreateDelegate<Action<T, double>>();
+            return (b, v) => d((T)b, v);
+        }
+        if (p == typeof(int))
+        {
+            var n = m.CreateDelegate<Action<T, int>>();
+            return (b, v) => n((T)b, (int)v);
+        }
+        var f = m.CreateDelegate<Action<T, float>>();
+        return (b, v) => f((T)b, v);
+    }
+
+    private static Action<Behaviour, object?> ObjectOf<T, TArg>(MethodInfo m) where T : Behaviour
+    {
+        if (m.ReturnType != typeof(void))
+            return (b, o) => m.Invoke(b, [o]);
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (b, o) => call((T)b, (TArg)o!);
     }
 
     public static bool HasMethod(Behaviour target, string name) => Lookup(target.GetType(), name) is not null;
