@@ -27,6 +27,10 @@ internal static class MethodCache
     private static Entry? Lookup(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
 
+    // Every behaviour keeps its methods in trimmed builds (see the annotation on Behaviour), and the
+    // generic helpers below are only made over behaviour types and reference types there.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour keeps its methods.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour keeps its methods.")]
     private static Entry? Build(Type type, string name)
     {
         MethodInfo? noArgs = null, oneArg = null;
@@ -49,9 +53,9 @@ internal static class MethodCache
         var entry = new Entry();
         if (noArgs is not null)
         {
-            entry.NoArgs = Make<Action<Behaviour>>(nameof(NoArgsOf), noArgs, noArgs.DeclaringType!);
+            entry.NoArgs = Make<Action<Behaviour>>(NoArgsFactory, noArgs, noArgs.DeclaringType!);
             if (typeof(IEnumerator).IsAssignableFrom(noArgs.ReturnType))
-                entry.Routine = Make<Func<Behaviour, IEnumerator>>(nameof(RoutineOf), noArgs, noArgs.DeclaringType!);
+                entry.Routine = Make<Func<Behaviour, IEnumerator>>(RoutineFactory, noArgs, noArgs.DeclaringType!);
         }
         if (oneArg is not null)
         {
@@ -59,8 +63,12 @@ internal static class MethodCache
             entry.ParameterType = pType;
             var owner = oneArg.DeclaringType!;
             if (pType == typeof(float) || pType == typeof(double) || pType == typeof(int))
-                entry.FloatArg = Make<Action<Behaviour, float>>(nameof(NumberOf), oneArg, owner);
-            entry.ObjectArg = Make<Action<Behaviour, object?>>(nameof(ObjectOf), oneArg, owner, pType);
+                entry.FloatArg = Make<Action<Behaviour, float>>(NumberFactory, oneArg, owner);
+            // A native build has no code for generic methods made over value types at run time:
+            // there a value argument (boxed already) goes through reflection.
+            entry.ObjectArg = pType.IsValueType && !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported
+                ? (b, o) => oneArg.Invoke(b, [o])
+                : Make<Action<Behaviour, object?>>(ObjectFactory, oneArg, owner, pType);
         }
         return entry;
     }
@@ -68,9 +76,20 @@ internal static class MethodCache
     // Delegates are bound to the method as open-instance delegates of its own class (no expression
     // compiler, no code generation), then wrapped once so callers hold them by the base type.
 
-    private static TDelegate Make<TDelegate>(string factory, MethodInfo method, params Type[] types) where TDelegate : Delegate =>
-        (TDelegate)typeof(MethodCache).GetMethod(factory, BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(types).Invoke(null, [method])!;
+    // Taken from delegates so that trimming sees the helpers are used.
+    private static readonly MethodInfo NoArgsFactory =
+        ((Func<MethodInfo, Action<Behaviour>>)NoArgsOf<Behaviour>).Method.GetGenericMethodDefinition();
+    private static readonly MethodInfo RoutineFactory =
+        ((Func<MethodInfo, Func<Behaviour, IEnumerator>>)RoutineOf<Behaviour>).Method.GetGenericMethodDefinition();
+    private static readonly MethodInfo NumberFactory =
+        ((Func<MethodInfo, Action<Behaviour, float>>)NumberOf<Behaviour>).Method.GetGenericMethodDefinition();
+    private static readonly MethodInfo ObjectFactory =
+        ((Func<MethodInfo, Action<Behaviour, object?>>)ObjectOf<Behaviour, object>).Method.GetGenericMethodDefinition();
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers are kept through the delegates above and need no members.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reference types reach it without dynamic code.")]
+    private static TDelegate Make<TDelegate>(MethodInfo factory, MethodInfo method, params Type[] types) where TDelegate : Delegate =>
+        (TDelegate)factory.MakeGenericMethod(types).Invoke(null, [method])!;
 
     private static Action<Behaviour> NoArgsOf<T>(MethodInfo m) where T : Behaviour
     {
@@ -123,6 +142,7 @@ internal static class MethodCache
     public static bool HasMethod(Behaviour target, string name) => Lookup(target.GetType(), name) is not null;
 
     /// <summary>Calls a parameterless method by name (or a one-parameter one with its default).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "Value types always have a default value.")]
     public static bool TryInvoke(Behaviour target, string name)
     {
         var e = Lookup(target.GetType(), name);
