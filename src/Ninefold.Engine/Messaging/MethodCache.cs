@@ -30,7 +30,6 @@ internal static class MethodCache
     // Every behaviour keeps its methods in trimmed builds (see the annotation on Behaviour), and the
     // generic helpers below are only made over behaviour types and reference types there.
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour keeps its methods.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour keeps its methods.")]
     private static Entry? Build(Type type, string name)
     {
         MethodInfo? noArgs = null, oneArg = null;
