@@ -156,6 +156,7 @@ internal static class Popups
         UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, -120f), UiShape.RoundedRectangle, 2f);
 
         var ranking = LinkRow(p, UiNames.BtnMenuRanking, Texts.Ranking, wire);
+        var stats = LinkRow(p, UiNames.BtnMenuStats, Texts.StatsTitle, wire);
         var privacy = LinkRow(p, UiNames.BtnMenuPrivacy, Texts.Privacy, wire);
         var review = LinkRow(p, UiNames.BtnMenuReview, Texts.Review, wire);
         // No action for players yet, and developer rows: present for the game, hidden.
@@ -174,8 +175,8 @@ internal static class Popups
 
         var stack = p.GameObject.AddComponent<RowStack>();
         stack.Top = -190f;
-        stack.Rows = [ranking, privacy, review, notification, debug1, debug2, actions];
-        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 165f];
+        stack.Rows = [ranking, stats, privacy, review, notification, debug1, debug2, actions];
+        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 110f, 165f];
         stack.Frame = p.Find("Card")!.GameObject.GetComponent<UiSprite>();
         stack.FrameTop = cardTop;
         stack.FrameBottomMargin = 125f;

@@ -7,7 +7,7 @@ namespace Ninefold.Content.Screens;
 /// <summary>
 /// The user interface of the scene: a UI root whose children are, in this order, "0_Common" (always
 /// shown, drawn on top), the panels "1_Top", "2_Play", "3_Result", the popup container
-/// "Popup_Switch" and "Tutorial". Everything but "0_Common" starts hidden until the controller opens
+/// "Popup_Switch", "Tutorial" and "Stats" (the statistics, over whatever is open). Everything but "0_Common" starts hidden until the controller opens
 /// it. Every button calls the controller's OnClick, which tells them apart by name.
 /// </summary>
 public static class UiLayout
@@ -26,6 +26,7 @@ public static class UiLayout
         ResultScreen.Build(root, wire, wide);
         Popups.Build(root, wire);
         TutorialScreen.Build(root, wire);
+        StatsScreen.Build(root, wire).GetComponent<StatsView>()!.Wire(root);
         gameManager.DebugMenusObj = debugMenus;
         return root.GameObject;
     }
