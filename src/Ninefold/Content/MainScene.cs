@@ -56,6 +56,7 @@ public static class MainScene
         gm.DayAndNightEvent(0); // the sky of the local hour at every start
         gm._lineGlowObj = desk.LineGlow;
         gm._refusalMarkObj = desk.Refusal;
+        controllerObj.AddComponent<AwayAudio>();
         var controls = controllerObj.AddComponent<DeskControls>();
         controls.gameManager = gm;
         controls.cursorObj = desk.Cursor;
