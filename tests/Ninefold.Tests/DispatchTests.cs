@@ -24,6 +24,17 @@ public class DispatchTests
         g.Gm.GoToResult();
         g.StepSeconds(3.1f);
         Assert.Equal("3_Result", g.Gm.selectedMenu);
+        CloseHouseCard(g);
+    }
+
+    /// <summary>Closes the house card if the result showed one, as a player would.</summary>
+    private static void CloseHouseCard(GameHost g)
+    {
+        if (!GameSceneSingleton.Instance.InterstitialOnScreen)
+            return;
+        g.Test.Host.PressKey(Key.Escape);
+        g.Step(2);
+        Assert.False(GameSceneSingleton.Instance.InterstitialOnScreen);
     }
 
     [Fact]
@@ -94,7 +105,8 @@ public class DispatchTests
     {
         using var g = new GameHost(entryMode: 0, screenWidth: width, screenHeight: height);
         var ads = GameSceneSingleton.Instance;
-        ads.bannerView = new object(); // as if a provider had made one
+        if (!ads.BannerViewAliveCheck())
+            ads.RequestBanner();
         g.Gm.MenuSwitch("2_Play");
         Assert.Equal(shown, ads.BannerVisible);
         g.Gm.MenuSwitch("1_Top");
@@ -127,10 +139,12 @@ public class DispatchTests
         Click(g, "Btn_Stop");
         Assert.Equal(1, Clicks());
         Click(g, "Btn_PopupMenuType_3_Privacy");
+        g.Test.Host.PressKey(Key.Escape); // our own privacy page: no address is set
+        g.Step();
         Click(g, "Btn_PopupMenuType_3_Ranking");
         Assert.Equal(3, Clicks());
         Assert.All(audio.Played.Where(p => ReferenceEquals(p.Clip, click)), p => Assert.Equal(0.7f, p.Volume, 3));
-        Assert.Equal([new Uri(Constant.PRIVACYPOLICY_URL).AbsoluteUri], g.Runtime.Platform.OpenedUrls);
+        Assert.Empty(g.Runtime.Platform.OpenedUrls);
     }
 
     [Theory]
@@ -284,6 +298,9 @@ public class DispatchTests
             Click(g, "Btn_PopupMenu_Resume");
             g.Step();
             Assert.Equal(before + use / 4, ads.InterstitialShows);
+            // The eighth finds the closed card gone and only asks for a fresh one.
+            Assert.Equal(use == 4, ads.InterstitialOnScreen);
+            CloseHouseCard(g);
         }
     }
 

@@ -19,12 +19,23 @@ public sealed class InputState
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _keysHeld = new bool[(int)Key.Count];
     private readonly Touch[] _touches = new Touch[10];
+    private readonly char[] _typed = new char[32];
+    private int _typedCount;
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public float Wheel { get; private set; }
     public int TouchCount { get; private set; }
     public bool AnyKeyDown { get; private set; }
+
+    /// <summary>Characters typed since the last frame (printable text, not control keys).</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    public void AddTyped(char c)
+    {
+        if (_typedCount < _typed.Length && !char.IsControl(c))
+            _typed[_typedCount++] = c;
+    }
 
     public bool GetButton(int button) => (uint)button < 3 && _held[button];
     public bool GetButtonDown(int button) => (uint)button < 3 && _down[button];
@@ -88,6 +99,7 @@ public sealed class InputState
         Array.Clear(_keysDown);
         Array.Clear(_down);
         Array.Clear(_up);
+        _typedCount = 0;
         AnyKeyDown = false;
         Wheel = 0f;
         PointerDelta = Vector2.Zero;

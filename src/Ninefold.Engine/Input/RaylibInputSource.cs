@@ -66,6 +66,11 @@ public sealed class RaylibInputSource : IInputSource
             state.SetKey(key, held);
         }
         SampleTouches(state, scale);
+        for (int code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            if (code <= char.MaxValue)
+                state.AddTyped((char)code);
+        }
     }
 
     private void SampleTouches(InputState state, Vector2 scale)

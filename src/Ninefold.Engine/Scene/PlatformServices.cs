@@ -52,6 +52,37 @@ public class PlatformServices
     public virtual bool SupportsVibration => false;
 
     public List<string> OpenedUrls { get; } = new();
+    public List<string> OpenedFiles { get; } = new();
+
+    /// <summary>The last text put on the clipboard in this run.</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Where clipboard text goes; the window host sets the system clipboard here.</summary>
+    public Action<string>? ClipboardSink { get; set; }
+
+    public void SetClipboardText(string text)
+    {
+        ClipboardText = text;
+        ClipboardSink?.Invoke(text);
+    }
+
+    /// <summary>
+    /// Opens an existing local file with the system's viewer for its kind. The path goes to the
+    /// opener as one argument, never through a shell.
+    /// </summary>
+    public bool OpenFile(string path, Logger log)
+    {
+        var full = Path.GetFullPath(path);
+        if (!File.Exists(full))
+        {
+            log.Notice($"Not opening '{full}': there is no such file.");
+            return false;
+        }
+        OpenedFiles.Add(full);
+        return LaunchFile(full);
+    }
+
+    protected virtual bool LaunchFile(string fullPath) => Start(fullPath);
 
     /// <summary>
     /// Opens a web address in the system browser. Only absolute http and https addresses are handed
@@ -69,17 +100,19 @@ public class PlatformServices
         return Launch(uri);
     }
 
-    protected virtual bool Launch(Uri uri)
+    protected virtual bool Launch(Uri uri) => Start(uri.AbsoluteUri);
+
+    private static bool Start(string target)
     {
         try
         {
             ProcessStartInfo start;
             if (OperatingSystem.IsWindows())
-                start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+                start = new ProcessStartInfo(target) { UseShellExecute = true };
             else
             {
                 start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                start.ArgumentList.Add(uri.AbsoluteUri); // one argument, never through a shell
+                start.ArgumentList.Add(target); // one argument, never through a shell
             }
             using var _ = Process.Start(start);
             return true;
@@ -106,4 +139,5 @@ public sealed class RecordingPlatform : PlatformServices
     public override RuntimePlatform Platform => _platform;
     public override string SystemLanguage => _language;
     protected override bool Launch(Uri uri) => true;
+    protected override bool LaunchFile(string fullPath) => true;
 }

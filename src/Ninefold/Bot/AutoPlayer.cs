@@ -68,6 +68,11 @@ public sealed class AutoPlayer : IHostDriver
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
         if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
+        if (Services.GameSceneSingleton.Instance.InterstitialOnScreen)
+        {
+            Click("Btn_HouseAd_Continue"); // a house card waits to be closed
+            return;
+        }
         if (gm.popupMode == 2)
         {
             // The tutorial: read it through on even games, skip it on odd ones.

@@ -50,6 +50,9 @@ public static class MainScene
         gm.currentBlockPosition = tray.Transform;
         gm.uiRootCameraObj = ui;
         gm.cam3dPerspective = camera2;
+
+        // The remote switches are fetched once per scene load.
+        new GameObject("JSONReadWeb").AddComponent<Services.JSONReadWeb>();
     }
 
     private static (GameObject Main, Camera Play, GameObject Camera2) BuildCameras()
