@@ -19,6 +19,8 @@ public sealed partial class GameManager
     public IEnumerator Share()
     {
         var path = Runtime.DataFolder + "/" + ShareImageName;
+        var toast = uiRootCameraObj?.Transform.Find(CommonLayer.Name + "/" + ShareToastScreen.Name)?.GameObject.GetComponent<ShareToast>();
+        toast?.Hide(); // the toast of an earlier share is not part of the picture
         Runtime.Render.Capture.Request(path);
         // The picture is written once this frame has been drawn, so the spinner is not in it.
         yield return WaitForEndOfFrame.Instance;
@@ -27,7 +29,7 @@ public sealed partial class GameManager
         BusyIndicator.Hide(Runtime);
         ShareText = ShareTextFor(InterfaceLanguage, DateTime.Now);
         Runtime.Platform.SetClipboardText(ShareText + "\n" + path);
-        uiRootCameraObj?.Transform.Find(CommonLayer.Name + "/" + ShareToastScreen.Name)?.GameObject.GetComponent<ShareToast>()?.Show(path);
+        toast?.Show(path);
     }
 
     /// <summary>Japanese: "yyyy年MM月dd日" and the Japanese title; otherwise the ISO date and the English title.</summary>

@@ -81,6 +81,8 @@ internal static class HouseAdScreens
         var band = UiFactory.Sprite(body.Transform, "Band", new Vector2(900f, 520f), ScreenKit.Hues[5], new Vector2(0f, 360f),
             UiShape.RoundedRectangle, 56f);
         band.GradientBottom = ScreenKit.Hues[4];
+        // Square lower corners, so the band meets the white of the card in a straight line.
+        UiFactory.Sprite(body.Transform, "BandFoot", new Vector2(900f, 60f), ScreenKit.Hues[4], new Vector2(0f, 130f));
         var tag = UiFactory.Sprite(body.Transform, "Tag", new Vector2(200f, 50f), new Color(1f, 1f, 1f, 0.22f), new Vector2(-300f, 560f),
             UiShape.RoundedRectangle, 25f);
         var tagText = ScreenKit.Text(tag.Transform, "Label", ServiceTexts.BannerTag, 30f, UiPalette.Text, Vector2.Zero);

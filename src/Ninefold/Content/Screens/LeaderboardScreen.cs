@@ -20,8 +20,8 @@ internal static class LeaderboardScreen
     public const string CancelButton = "Btn_Leaderboard_Cancel";
     public const int RowSlots = 50;
     public const float RowHeight = 92f;
-    private static readonly Vector2 ListSize = new(840f, 960f);
-    private const float ListY = -120f;
+    private static readonly Vector2 ListSize = new(840f, 900f);
+    private const float ListY = -155f;
 
     public static void Build(Transform root, Transform views)
     {
@@ -34,44 +34,44 @@ internal static class LeaderboardScreen
         ScreenKit.PopIn(body, 0.85f, 0.22f);
         ScreenKit.FadeIn(body, 0.22f, 0f, 0f);
         var b = body.Transform;
-        ScreenKit.Card(b, "Card", new Vector2(920f, 1560f), new Vector2(0f, 40f)).RaycastTarget = true;
-        ScreenKit.Trophy(b, "Trophy", new Vector2(-330f, 735f), 60f);
-        var title = ScreenKit.Text(b, "Label_Title", ServiceTexts.BoardTitle, 64f, UiPalette.CardText, new Vector2(0f, 735f));
+        ScreenKit.Card(b, "Card", new Vector2(920f, 1480f), Vector2.Zero).RaycastTarget = true;
+        ScreenKit.Trophy(b, "Trophy", new Vector2(-330f, 660f), 60f);
+        var title = ScreenKit.Text(b, "Label_Title", ServiceTexts.BoardTitle, 64f, UiPalette.CardText, new Vector2(0f, 660f));
         title.Size = new Vector2(560f, 90f);
-        var close = ScreenKit.CloseButton(b, CloseButton, new Vector2(372f, 735f), _ => { });
+        var close = ScreenKit.CloseButton(b, CloseButton, new Vector2(372f, 660f), _ => { });
 
         // The name row.
-        var nameCaption = ScreenKit.Text(b, "Label_NameCaption", ServiceTexts.BoardName, 38f, ScreenKit.CardMuted, new Vector2(-390f, 620f), TextAnchor.MiddleLeft);
+        var nameCaption = ScreenKit.Text(b, "Label_NameCaption", ServiceTexts.BoardName, 38f, ScreenKit.CardMuted, new Vector2(-390f, 550f), TextAnchor.MiddleLeft);
         nameCaption.Pivot = new Vector2(0f, 0.5f);
         nameCaption.Size = new Vector2(150f, 60f);
         nameCaption.ShrinkToFit = true;
-        var field = UiFactory.Sprite(b, "NameField", new Vector2(460f, 84f), ScreenKit.CardFaint, new Vector2(0f, 620f), UiShape.RoundedRectangle, 24f);
+        var field = UiFactory.Sprite(b, "NameField", new Vector2(460f, 84f), ScreenKit.CardFaint, new Vector2(0f, 550f), UiShape.RoundedRectangle, 24f);
         field.OutlineColor = UiPalette.Secondary;
         var name = UiFactory.Label(field.Transform, "Label_Name", " ", 44f, UiPalette.CardText, new Vector2(-210f, 0f), TextAnchor.MiddleLeft, bold: true);
         name.Pivot = new Vector2(0f, 0.5f);
         name.Size = new Vector2(420f, 70f);
         name.ShrinkToFit = true;
-        var edit = ScreenKit.FlatButton(b, EditButton, ServiceTexts.BoardEdit, new Vector2(170f, 76f), new Vector2(335f, 620f), _ => { }, 36f);
-        var save = ScreenKit.Button(b, SaveButton, ServiceTexts.BoardSave, new Vector2(170f, 76f), UiPalette.Primary, new Vector2(335f, 620f), _ => { }, 36f);
-        var cancel = ScreenKit.FlatButton(b, CancelButton, ServiceTexts.BoardCancel, new Vector2(150f, 60f), new Vector2(335f, 545f), _ => { }, 30f);
-        var nameNote = UiFactory.Label(b, "Label_NameNote", " ", 30f, UiPalette.Danger, new Vector2(-230f, 548f), TextAnchor.MiddleLeft);
+        var edit = ScreenKit.FlatButton(b, EditButton, ServiceTexts.BoardEdit, new Vector2(170f, 76f), new Vector2(335f, 550f), _ => { }, 36f);
+        var save = ScreenKit.Button(b, SaveButton, ServiceTexts.BoardSave, new Vector2(170f, 76f), UiPalette.Primary, new Vector2(335f, 550f), _ => { }, 36f);
+        var cancel = ScreenKit.FlatButton(b, CancelButton, ServiceTexts.BoardCancel, new Vector2(150f, 60f), new Vector2(335f, 478f), _ => { }, 30f);
+        var nameNote = UiFactory.Label(b, "Label_NameNote", " ", 30f, UiPalette.Danger, new Vector2(-230f, 478f), TextAnchor.MiddleLeft);
         nameNote.Pivot = new Vector2(0f, 0.5f);
         nameNote.Size = new Vector2(470f, 44f);
         nameNote.ShrinkToFit = true;
 
         // The rank line, or "offline".
-        var status = UiFactory.Label(b, "Label_Status", " ", 42f, UiPalette.CardText, new Vector2(-390f, 475f), TextAnchor.MiddleLeft, bold: true);
+        var status = UiFactory.Label(b, "Label_Status", " ", 42f, UiPalette.CardText, new Vector2(-390f, 405f), TextAnchor.MiddleLeft, bold: true);
         status.Pivot = new Vector2(0f, 0.5f);
         status.Size = new Vector2(600f, 60f);
         status.ShrinkToFit = true;
-        var offline = UiFactory.Sprite(b, "OfflineTag", new Vector2(200f, 54f), UiPalette.Danger.WithAlpha(0.14f), new Vector2(300f, 475f),
+        var offline = UiFactory.Sprite(b, "OfflineTag", new Vector2(200f, 54f), UiPalette.Danger.WithAlpha(0.14f), new Vector2(300f, 405f),
             UiShape.RoundedRectangle, 27f);
         var offlineText = ScreenKit.Text(offline.Transform, "Label", ServiceTexts.BoardOffline, 32f, UiPalette.Danger, Vector2.Zero);
         offlineText.Size = new Vector2(180f, 50f);
         offlineText.ShrinkToFit = true;
 
         // Column heads and the list.
-        float headY = ListY + ListSize.Y * 0.5f + 40f;
+        float headY = ListY + ListSize.Y * 0.5f + 38f;
         Head(b, "Head_Rank", ServiceTexts.BoardHeadRank, new Vector2(-372f, headY), TextAnchor.MiddleCenter);
         Head(b, "Head_Name", ServiceTexts.BoardHeadName, new Vector2(-310f, headY), TextAnchor.MiddleLeft);
         Head(b, "Head_Score", ServiceTexts.BoardHeadScore, new Vector2(190f, headY), TextAnchor.MiddleRight);
@@ -84,7 +84,7 @@ internal static class LeaderboardScreen
 
         var empty = ScreenKit.Paragraph(b, "Label_Empty", ServiceTexts.BoardEmpty, 42f, ScreenKit.CardMuted, new Vector2(0f, ListY + 200f), new Vector2(700f, 140f));
         empty.Bold = false;
-        var failure = ScreenKit.Paragraph(b, "Label_Failure", ServiceTexts.BoardFailure, 32f, UiPalette.Danger, new Vector2(0f, -655f), new Vector2(800f, 80f));
+        var failure = ScreenKit.Paragraph(b, "Label_Failure", ServiceTexts.BoardFailure, 32f, UiPalette.Danger, new Vector2(0f, -668f), new Vector2(800f, 80f));
         failure.Bold = false;
         var spinner = Spinner(b, new Vector2(0f, ListY + 120f), out var ring);
         panel.GameObject.SetActive(false);

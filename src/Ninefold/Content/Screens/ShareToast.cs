@@ -6,7 +6,7 @@ namespace Ninefold.Content.Screens;
 /// <summary>The toast after a share: shows for <see cref="ShowSeconds"/> (real time), and opens the picture with the system's viewer on request.</summary>
 public sealed class ShareToast : Behaviour
 {
-    public const float ShowSeconds = 8f;
+    public const float ShowSeconds = 6f;
 
     public UiLabel? PathLabel { get; set; }
     public string? PicturePath { get; private set; }
