@@ -121,7 +121,7 @@ internal static class BenchScene
         host.Runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "bench");
         host.Runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
         host.Runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, tutorialDone ? 1 : 0);
-        GameSceneSingleton.Instance.gameStatus = entryMode;
+        GameSceneSingleton.Instance.gameStatus = (EntryMode)entryMode;
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadNow(MainScene.Name);
         host.Step(warmFrames);

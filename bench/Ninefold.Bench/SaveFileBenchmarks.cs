@@ -23,6 +23,7 @@ public class SaveFileBenchmarks
     private Runtime _runtime = null!;
     private GameManager _controller = null!;
     private GameState _state = null!;
+    private readonly BoardSnapshot _snapshot = new();
     private byte[] _file = [];
     private string _folder = "";
 
@@ -60,7 +61,7 @@ public class SaveFileBenchmarks
         _state = GameState.GetInstance();
         _state.recordPoints = 123_456;
         _state.currentPoints = 98_765;
-        _state.SaveSingleBlocks(_slots, _tray);
+        _state.SaveSingleBlocks(_snapshot.Capture(_slots, _tray));
         _file = GameStateWriter.ToArray(_state);
         Console.WriteLine($"// Full board and tray: {_state.blockStates.Length} entries, file of {_file.Length} bytes");
     }
@@ -81,7 +82,7 @@ public class SaveFileBenchmarks
     public void Capture()
     {
         _runtime.MakeCurrent();
-        _state.SaveSingleBlocks(_slots, _tray);
+        _state.SaveSingleBlocks(_snapshot.Capture(_slots, _tray));
     }
 
     [Benchmark(Description = "encode")]
@@ -96,7 +97,7 @@ public class SaveFileBenchmarks
     public void SaveWithoutFlush()
     {
         _runtime.MakeCurrent();
-        _state.SaveSingleBlocks(_slots, _tray);
+        _state.SaveSingleBlocks(_snapshot.Capture(_slots, _tray));
         _buffer.ResetWrittenCount();
         GameStateWriter.Write(_state, _buffer);
         AtomicFile.Write(_controller.SavePath, _buffer.WrittenSpan, flushToDisk: false);
@@ -106,7 +107,7 @@ public class SaveFileBenchmarks
     public void SaveWithFlush()
     {
         _runtime.MakeCurrent();
-        _state.SaveSingleBlocks(_slots, _tray);
+        _state.SaveSingleBlocks(_snapshot.Capture(_slots, _tray));
         _controller.SaveGameState();
     }
 

@@ -5,6 +5,7 @@ using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Services;
+using Ninefold.UI;
 
 namespace Ninefold.Bench;
 
@@ -34,7 +35,7 @@ public class ScreenBenchmarks
                 gm.TutorialPopup(true, 1);
                 break;
             case "menu":
-                gm.PopupSwitch(true, 3, 0, "");
+                gm.PopupSwitch(true, PopupType.InGameMenu, 0, "");
                 break;
             case "result":
                 gm.GoToResult();

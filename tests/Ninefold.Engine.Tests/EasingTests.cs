@@ -51,9 +51,9 @@ public class EasingTests
     [InlineData(EaseType.easeInElastic, 0.9f, -0.25f)]          // −2⁻¹ · sin(−210°)
     [InlineData(EaseType.easeInOutElastic, 0.25f, 0.0119694f)]  // −2⁻⁵ · sin(−490°) / 2
     [InlineData(EaseType.easeInOutElastic, 0.75f, 0.9880306f)]  // 2⁻⁵ · sin 310° / 2 + 1
-    [InlineData(EaseType.spring, 1f / 3f, 1.1259171f)]          // 1 + ⅔ e^(−5/3): the overshoot
-    [InlineData(EaseType.spring, 0.5f, 1f)]                     // cos 270° = 0
-    [InlineData(EaseType.spring, 2f / 3f, 0.9881087f)]          // 1 − ⅓ e^(−10/3)
+    [InlineData(EaseType.spring, 0.25f, 0.6633367f)]            // (sin(tπ(0.2 + 2.5t³)) (1 − t)^2.2 + t) (1 + 1.2 (1 − t))
+    [InlineData(EaseType.spring, 0.5f, 1.0510158f)]             // the overshoot
+    [InlineData(EaseType.spring, 0.75f, 0.9863451f)]
     [InlineData(EaseType.punch, 1f / 12f, 0.9166667f)]          // (11/12) · sin 90°
     [InlineData(EaseType.punch, 0.25f, -0.75f)]                 // 0.75 · sin 270°
     public void Interior_points_match_the_equations(EaseType type, float t, float expected)

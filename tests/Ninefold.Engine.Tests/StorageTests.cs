@@ -35,9 +35,8 @@ public class StorageTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"a\":\"text\"}}")]
-    [InlineData("{\"ints\":{\"a\":99999999999}}")]
     [InlineData("")]
+    [InlineData("\uFEFF")]
     public void A_damaged_store_is_set_aside_and_the_store_starts_empty(string content)
     {
         using var folder = new TempFolder();
@@ -50,6 +49,65 @@ public class StorageTests
         store.SetInt("a", 1);
         Assert.True(store.Save());
         Assert.Equal(1, new PreferenceStore(folder.Path, new Logger { Console = false }).GetInt("a"));
+    }
+
+    // A store that reads keeps what it can: only the entries of the wrong kind fall back to their defaults.
+    [Theory]
+    [InlineData("{\"ints\":{\"a\":\"text\",\"b\":2}}")]
+    [InlineData("{\"ints\":{\"a\":99999999999,\"b\":2}}")]
+    [InlineData("{\"ints\":{\"a\":1.5,\"b\":2},\"strings\":[]}")]
+    [InlineData("\uFEFF{\"ints\":{\"a\":[],\"b\":2}}")]
+    public void Entries_of_the_wrong_kind_are_left_out_with_one_line_and_the_rest_is_kept(string content)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(PreferenceStore.FileName), content);
+        var lines = new List<string>();
+        var store = new PreferenceStore(folder.Path, new Logger(sink: (_, l) => lines.Add(l)) { Console = false });
+        Assert.Equal(PreferenceFileState.Read, store.FileState);
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(2, store.GetInt("b"));
+        Assert.Contains("left out", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_no_damage()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(PreferenceStore.FileName), [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"AVER_\":2}}"u8]);
+        var lines = new List<string>();
+        var store = new PreferenceStore(folder.Path, new Logger(sink: (_, l) => lines.Add(l)) { Console = false });
+        Assert.Equal(PreferenceFileState.Read, store.FileState);
+        Assert.Equal(2, store.GetInt("AVER_"));
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_is_set_aside_whole_with_one_line()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(PreferenceStore.FileName));
+        File.WriteAllText(Path.Combine(folder.File(PreferenceStore.FileName), "inside"), "kept");
+        var lines = new List<string>();
+        var store = new PreferenceStore(folder.Path, new Logger(sink: (_, l) => lines.Add(l)) { Console = false });
+        Assert.Equal(PreferenceFileState.SetAside, store.FileState);
+        Assert.Single(lines);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder.File(PreferenceStore.FileName + ".bad"), "inside")));
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void The_folder_lock_keeps_out_a_second_holder_until_the_first_lets_go()
+    {
+        using var folder = new TempFolder();
+        using (var first = DataFolderLock.TryAcquire(folder.Path))
+        {
+            Assert.NotNull(first);
+            Assert.False(first!.Unlocked);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path));
+        }
+        using var again = DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(again);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class DispatchTests
     {
         g.Gm.GoToResult();
         g.StepSeconds(3.1f);
-        Assert.Equal("3_Result", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelResult, g.Gm.selectedMenu);
         CloseHouseCard(g);
     }
 
@@ -42,8 +42,8 @@ public class DispatchTests
     {
         using var g = new GameHost(entryMode: 1);
         g.Gm.MenuSwitch("No_Such_Panel");
-        Assert.Equal(["0_Common"], g.VisiblePanels());
-        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal([UiNames.PanelCommon], g.VisiblePanels());
+        Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu);
     }
 
     [Fact]
@@ -107,9 +107,9 @@ public class DispatchTests
         var ads = GameSceneSingleton.Instance;
         if (!ads.BannerViewAliveCheck())
             ads.RequestBanner();
-        g.Gm.MenuSwitch("2_Play");
+        g.Gm.MenuSwitch(UiNames.PanelPlay);
         Assert.Equal(shown, ads.BannerVisible);
-        g.Gm.MenuSwitch("1_Top");
+        g.Gm.MenuSwitch(UiNames.PanelTop);
         Assert.False(ads.BannerVisible);
     }
 
@@ -121,9 +121,9 @@ public class DispatchTests
         g.DropPiece(g.Gm._currentBlocks[0], 4, 4);
         FinishGame(g);
         var controller = g.Gm;
-        Click(g, "Btn_Continue");
+        Click(g, UiNames.BtnContinue);
         Assert.Same(controller, g.Gm);
-        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu);
         Assert.Equal(0, g.Gm.currentScore);
         Assert.Equal(3, g.Gm._currentBlocks.Count);
         Assert.All(g.Gm.GridTransforms.Cast<Transform>(), s => Assert.Equal(0, s.ChildCount));
@@ -136,12 +136,12 @@ public class DispatchTests
         var audio = (SilentAudioBackend)g.Runtime.Audio;
         var click = Sound.GetInstance()._poolSe["se_btn_common"].Clip;
         int Clicks() => audio.Played.Count(p => ReferenceEquals(p.Clip, click));
-        Click(g, "Btn_Stop");
+        Click(g, UiNames.BtnStop);
         Assert.Equal(1, Clicks());
-        Click(g, "Btn_PopupMenuType_3_Privacy");
+        Click(g, UiNames.BtnMenuPrivacy);
         g.Test.Host.PressKey(Key.Escape); // our own privacy page: no address is set
         g.Step();
-        Click(g, "Btn_PopupMenuType_3_Ranking");
+        Click(g, UiNames.BtnMenuRanking);
         Assert.Equal(3, Clicks());
         Assert.All(audio.Played.Where(p => ReferenceEquals(p.Clip, click)), p => Assert.Equal(0.7f, p.Volume, 3));
         Assert.Empty(g.Runtime.Platform.OpenedUrls);
@@ -155,7 +155,7 @@ public class DispatchTests
     public void Star_ratings_colour_their_stars_at_once_and_decide_a_second_later(int stars, bool toStore)
     {
         using var g = new GameHost(entryMode: 1);
-        g.Gm.PopupSwitch(true, 2, 0, "");
+        g.Gm.PopupSwitch(true, PopupType.StarRating, 0, "");
         g.Step();
         Click(g, "Btn_PopupMenuType_2_ReviewStar_" + stars);
         var starParent = g.Gm.uiRootCameraObj!.Transform.Find("Popup_Switch/MenuType_2")!.GameObject;
@@ -170,7 +170,7 @@ public class DispatchTests
         Assert.Equal(toStore ? 1 : 0, PlayerPrefs.GetInt(Constant.PREF_NAME_REVIEW_FLG));
         Assert.Equal(toStore ? 1 : 0, g.Runtime.Platform.OpenedUrls.Count);
         Assert.Equal(!toStore, Shown(g, "Popup_Switch/MenuType_4"));
-        Assert.Equal(toStore ? 0 : 1, g.Gm.popupMode);
+        Assert.Equal(toStore ? PopupMode.None : PopupMode.Popup, g.Gm.popupMode);
     }
 
     private static GameObject? FindUnder(GameObject root, string name)
@@ -189,11 +189,11 @@ public class DispatchTests
     [Fact]
     public void The_stop_button_cannot_be_reached_while_a_popup_is_open()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         g.Test.Host.PressKey(Key.Return); // the review popup
         g.Step();
-        Assert.Equal(1, g.Gm.popupMode);
-        var stop = g.Test.Host.FindActive("Btn_Stop")!;
+        Assert.Equal(PopupMode.Popup, g.Gm.popupMode);
+        var stop = g.Test.Host.FindActive(UiNames.BtnStop)!;
         var at = g.Test.Host.ScreenPointOf(stop)!.Value;
         Assert.NotSame(stop, g.Runtime.Pointer.HitTest(at));
         g.Test.Host.Press(at);
@@ -211,48 +211,48 @@ public class DispatchTests
             r.Prefs.SetInt(Constant.PREF_BGM_MUTE, 1);
             r.Prefs.SetInt(Constant.PREF_SE_MUTE, 0);
         });
-        Click(g, "Btn_Stop");
-        Click(g, "Btn_PopupMenuType_3_SoundSwitch");
+        Click(g, UiNames.BtnStop);
+        Click(g, UiNames.BtnMenuSoundSwitch);
         Assert.Equal((0, 0), (PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE), PlayerPrefs.GetInt(Constant.PREF_SE_MUTE)));
-        var label = g.Test.Host.FindActive("Btn_PopupMenuType_3_SoundSwitch")!.Transform.Find("Label")!.GameObject;
-        Assert.Equal(GameManager.GlyphSoundOn, UiText.Get(label));
+        var label = g.Test.Host.FindActive(UiNames.BtnMenuSoundSwitch)!.Transform.Find("Label")!.GameObject;
+        Assert.Equal(SwitchGlyphs.SoundOn, UiText.Get(label));
         var music = Sound.GetInstance()._GetAudioSource(Sound.eType.Bgm, 0);
         Assert.Same(Sound.GetInstance()._poolBgm["bgm_main"].Clip, music.Clip);
         Assert.Equal(1f, music.Volume);
 
-        Click(g, "Btn_PopupMenuType_3_SoundSwitch");
+        Click(g, UiNames.BtnMenuSoundSwitch);
         Assert.Equal((1, 1), (PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE), PlayerPrefs.GetInt(Constant.PREF_SE_MUTE)));
-        Assert.Equal(GameManager.GlyphSoundOff, UiText.Get(label));
+        Assert.Equal(SwitchGlyphs.SoundOff, UiText.Get(label));
         Assert.False(music.IsPlaying);
         var stored = new Engine.Storage.PreferenceStore(g.Test.DataFolder, new Logger { Console = false });
         Assert.Equal(1, stored.GetInt(Constant.PREF_SE_MUTE)); // flushed
     }
 
     [Theory]
-    [InlineData("Btn_PopupMenuType_3_BgmSwitch", Constant.PREF_BGM_MUTE)]
-    [InlineData("Btn_PopupMenuType_3_SeSwitch", Constant.PREF_SE_MUTE)]
+    [InlineData(UiNames.BtnMenuBgmSwitch, Constant.PREF_BGM_MUTE)]
+    [InlineData(UiNames.BtnMenuSeSwitch, Constant.PREF_SE_MUTE)]
     public void Music_and_effect_switches_flip_their_own_flag_and_glyph(string button, string key)
     {
         using var g = new GameHost(entryMode: 1);
-        Click(g, "Btn_Stop");
+        Click(g, UiNames.BtnStop);
         var label = g.Test.Host.FindActive(button)!.Transform.Find("Label")!.GameObject;
-        Assert.Equal(GameManager.GlyphSwitchOn, UiText.Get(label));
+        Assert.Equal(SwitchGlyphs.SwitchOn, UiText.Get(label));
         Click(g, button);
         Assert.Equal(1, PlayerPrefs.GetInt(key));
-        Assert.Equal(GameManager.GlyphSwitchOff, UiText.Get(label));
+        Assert.Equal(SwitchGlyphs.SwitchOff, UiText.Get(label));
         Click(g, button);
         Assert.Equal(0, PlayerPrefs.GetInt(key));
-        Assert.Equal(GameManager.GlyphSwitchOn, UiText.Get(label));
+        Assert.Equal(SwitchGlyphs.SwitchOn, UiText.Get(label));
     }
 
     [Fact]
     public void The_eco_switch_sets_thirty_frames_per_second_and_back()
     {
         using var g = new GameHost(entryMode: 1);
-        Click(g, "Btn_Stop");
-        Click(g, "Btn_PopupMenuType_3_EcoSwitch");
+        Click(g, UiNames.BtnStop);
+        Click(g, UiNames.BtnMenuEcoSwitch);
         Assert.Equal(30, Time.TargetFrameRate);
-        Click(g, "Btn_PopupMenuType_3_EcoSwitch");
+        Click(g, UiNames.BtnMenuEcoSwitch);
         Assert.Equal(60, Time.TargetFrameRate);
     }
 
@@ -261,19 +261,19 @@ public class DispatchTests
     {
         using var g = new GameHost(entryMode: 1, tutorialDone: false);
         Assert.True(Shown(g, "Tutorial/Page_1"));
-        Click(g, "Btn_TutorialNext");
+        Click(g, UiNames.BtnTutorialNext);
         Assert.True(Shown(g, "Tutorial/Page_2"));
         Assert.False(Shown(g, "Tutorial/Page_1"));
-        Click(g, "Btn_TutorialNext");
+        Click(g, UiNames.BtnTutorialNext);
         Assert.True(Shown(g, "Tutorial/Page_3"));
         Assert.Empty(g.Gm._currentBlocks);
         Time.TimeScale = 0.5f;
-        Click(g, "Btn_TutorialNext");
-        Assert.Equal(0, g.Gm.popupMode);
+        Click(g, UiNames.BtnTutorialNext);
+        Assert.Equal(PopupMode.None, g.Gm.popupMode);
         Assert.False(Shown(g, "Tutorial"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(1, PlayerPrefs.GetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG));
-        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu);
         Assert.Equal(3, g.Gm._currentBlocks.Count);
     }
 
@@ -281,7 +281,7 @@ public class DispatchTests
     public void Skipping_the_tutorial_stores_the_flag_as_one()
     {
         using var g = new GameHost(entryMode: 1, tutorialDone: false, beforeLoad: r => r.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 0));
-        Click(g, "Btn_TutorialSkip");
+        Click(g, UiNames.BtnTutorialSkip);
         Assert.Equal(1, PlayerPrefs.GetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG));
         Assert.Equal(3, g.Gm._currentBlocks.Count);
     }
@@ -294,8 +294,8 @@ public class DispatchTests
         int before = ads.InterstitialShows;
         for (int use = 1; use <= 8; use++)
         {
-            Click(g, "Btn_Stop");
-            Click(g, "Btn_PopupMenu_Resume");
+            Click(g, UiNames.BtnStop);
+            Click(g, UiNames.BtnPopupResume);
             g.Step();
             Assert.Equal(before + use / 4, ads.InterstitialShows);
             // The eighth finds the closed card gone and only asks for a fresh one.
@@ -307,7 +307,7 @@ public class DispatchTests
     [Fact]
     public void The_developer_look_cycle_runs_through_six_presses()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         g.Test.Host.PressKey(Key.LeftControl);
         g.Step();
         var settings = g.Runtime.Render.Settings;
@@ -317,7 +317,7 @@ public class DispatchTests
         for (int press = 0; press < 6; press++)
         {
             var skyBefore = settings.Skybox;
-            Click(g, "Btn_DebugHighQuality");
+            Click(g, UiNames.BtnDebugHighQuality);
             Assert.NotSame(skyBefore, settings.Skybox);
             Assert.Equal(Color.Black, settings.Skybox!.GetColor("_Color1"));
             Assert.Equal(Color.Blue, settings.Skybox.GetColor("_Color2"));
@@ -339,7 +339,7 @@ public class DispatchTests
             PlayerPrefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, scores[i]);
         g.Gm.recordsScore = 100;
         FinishGame(g); // books a 0 into slot 0 and shifts the rest
-        Click(g, "Btn_Graph");
+        Click(g, UiNames.BtnGraph);
         var grid = g.Gm.uiRootCameraObj!.Transform.Find("Popup_Switch/MenuType_1/GraphObjs/Grid")!;
         var bySlot = grid.Children.ToDictionary(b => int.Parse(b.Name.Split('_')[3]), b => b.GameObject);
         int[] now = [0, 100, 50, 100, 0, 25];
@@ -348,7 +348,7 @@ public class DispatchTests
             var bar = bySlot[slot].GetComponent<UiSprite>()!;
             Assert.Equal(now[slot] / 100f, bar.FillAmount, 3);
             Assert.Equal(now[slot] == 100, bar.Color == GameManager.GraphGold);
-            Assert.Equal(now[slot].ToString(), UiText.Get(bySlot[slot].Transform.Find("Label_HistoryScore")!.GameObject));
+            Assert.Equal(now[slot].ToString(), UiText.Get(bySlot[slot].Transform.Find(UiNames.HistoryScoreLabel)!.GameObject));
         }
     }
 
@@ -357,7 +357,7 @@ public class DispatchTests
     {
         using var g = new GameHost(entryMode: 1);
         FinishGame(g);
-        Click(g, "Btn_Graph");
+        Click(g, UiNames.BtnGraph);
         var grid = g.Gm.uiRootCameraObj!.Transform.Find("Popup_Switch/MenuType_1/GraphObjs/Grid")!;
         Assert.All(grid.Children, b => Assert.Equal(0f, b.GameObject.GetComponent<UiSprite>()!.FillAmount));
     }
@@ -371,20 +371,20 @@ public class DispatchTests
         using var g = new GameHost(entryMode: 1);
         PlayerPrefs.SetInt(Constant.PREF_NAME_REVIEW_FLG, reviewed);
         g.Gm.playCount = playCount;
-        Click(g, "Btn_Stop");
+        Click(g, UiNames.BtnStop);
         Assert.Equal(shown, Shown(g, "Popup_Switch/MenuType_3/Btn_PopupMenuType_3_Review") ||
-                            g.Test.Host.FindActive("Btn_PopupMenuType_3_Review") is not null);
+                            g.Test.Host.FindActive(UiNames.BtnMenuReview) is not null);
     }
 
     [Fact]
     public void Closing_a_popup_sets_the_time_scale_back_to_one()
     {
         using var g = new GameHost(entryMode: 1);
-        Click(g, "Btn_Stop");
+        Click(g, UiNames.BtnStop);
         Time.TimeScale = 0.25f;
-        Click(g, "Btn_PopupMenu_Resume");
+        Click(g, UiNames.BtnPopupResume);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(0, g.Gm.popupMode);
+        Assert.Equal(PopupMode.None, g.Gm.popupMode);
     }
 
     [Fact]
@@ -394,14 +394,14 @@ public class DispatchTests
         g.SettleTray();
         g.DropPiece(g.Gm._currentBlocks[0], 4, 4);
         var first = g.Gm;
-        Click(g, "Btn_Stop");
-        Click(g, "Btn_PopupMenuType_3_Retry");
-        Assert.False(g.Test.Host.FindActive("Btn_PopupMenuType_3_Retry")!.GetComponent<UiButton>()!.IsEnabled);
+        Click(g, UiNames.BtnStop);
+        Click(g, UiNames.BtnMenuRetry);
+        Assert.False(g.Test.Host.FindActive(UiNames.BtnMenuRetry)!.GetComponent<UiButton>()!.IsEnabled);
         g.StepSeconds(0.6f);
         Assert.NotSame(first, g.Gm);
-        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu);
         Assert.Equal(0, g.Gm.currentScore);
-        Assert.Equal(1, GameSceneSingleton.Instance.gameStatus);
+        Assert.Equal(EntryMode.Play, GameSceneSingleton.Instance.gameStatus);
     }
 
     [Fact]
@@ -409,10 +409,10 @@ public class DispatchTests
     {
         using var g = new GameHost(entryMode: 1);
         FinishGame(g);
-        Click(g, "Btn_Home");
+        Click(g, UiNames.BtnHome);
         g.StepSeconds(0.6f);
-        Assert.Equal("1_Top", g.Gm.selectedMenu);
-        Assert.Equal(0, GameSceneSingleton.Instance.gameStatus);
+        Assert.Equal(UiNames.PanelTop, g.Gm.selectedMenu);
+        Assert.Equal(EntryMode.Title, GameSceneSingleton.Instance.gameStatus);
     }
 
     [Fact]
@@ -421,7 +421,7 @@ public class DispatchTests
         using var t = new Testing.TestHost(seed: 2);
         Content.GameContent.Register(t.Runtime);
         t.Runtime.Scenes.LoadNow(Content.MainScene.Name);
-        var options = HostOptions.Parse(["--autoplay", "--games", "3"], out _)!;
+        var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "3"], out _)!;
         var bot = new Bot.AutoPlayer(t.Runtime, options, null);
         t.Host.Driver = bot;
         Assert.True(t.Host.StepUntil(() => bot.IsFinished, 60 * 60 * 30));

@@ -54,6 +54,35 @@ public class EventEffectTests
     }
 
     [Theory]
+    [InlineData("16:59", "day")]
+    [InlineData("17:00", "evening")]
+    [InlineData("18:59", "evening")]
+    [InlineData("19:00", "night")]
+    [InlineData("06:59", "night")]
+    [InlineData("07:00", "day")]
+    public void The_clock_sky_changes_on_the_hour(string clock, string expected)
+    {
+        using var g = new GameHost(entryMode: 0);
+        g.Gm.DayAndNightAt(0, TimeOnly.Parse(clock, System.Globalization.CultureInfo.InvariantCulture));
+        var sky = g.Runtime.Render.Settings.Skybox!;
+        var expectedTop = expected switch
+        {
+            "day" => new Color(0.31764f, 0.74117f, 0.52941f, 1f),
+            "evening" => new Color(0.90588f, 0.58039f, 0f, 1f),
+            _ => Color.Black,
+        };
+        var expectedBottom = expected switch
+        {
+            "day" => Color.White,
+            "evening" => new Color(1f, 0.55686f, 0f, 1f),
+            _ => Color.Blue,
+        };
+        Assert.Equal(expectedTop, sky.GetColor("_Color1"));
+        Assert.Equal(expectedBottom, sky.GetColor("_Color2"));
+        Assert.Equal(Engine.Rendering.ShaderKind.SkyGradient, sky.Shader);
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(-1)]
     public void Day_and_night_ignores_other_types(int type)

@@ -2,6 +2,7 @@ using Ninefold.Engine;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Services;
+using Ninefold.UI;
 
 namespace Ninefold.Tests;
 
@@ -21,7 +22,7 @@ public class FirstRunTests
         Assert.Equal(2, prefs.GetInt(Constant.PREF_NAME_APP_VERSION));
         Assert.Equal(prefs.GetString(Constant.PREF_NAME_PLAY_START_TIME), prefs.GetString(Constant.PREF_NAME_GROWTH_POINT_TIME));
         Assert.True(long.TryParse(prefs.GetString(Constant.PREF_NAME_PLAY_START_TIME), out _));
-        Assert.Equal("1_Top", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelTop, g.Gm.selectedMenu);
         Assert.True(g.State.gameIsFinish);
         Assert.Equal(0, g.State.currentPoints);
         Assert.False(g.Gm.VibrateFlg);
@@ -134,24 +135,56 @@ public class DamagedSaveTests
     }
 
     [Fact]
-    public void Deleting_the_data_version_keeps_the_best_score_and_drops_the_game_in_progress()
+    public void Impossible_stored_scores_are_refused_one_by_one_and_the_best_stays_the_highest_sound_one()
     {
         using var folder = new Testing.TempFolder();
+        var saved = Persist.SaveRecords.Playing();
+        saved.recordPoints = -1;
+        File.WriteAllBytes(folder.File(GameManager.SaveFileName), GameStateWriter.ToArray(saved));
+        using var g = new GameHost(entryMode: 0, dataFolder: folder.Path, beforeLoad: r =>
+        {
+            r.Prefs.SetInt(Constant.PREF_NAME_RECORD_POINTS, int.MinValue);
+            r.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 1, 640);
+            r.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 3, GameManager.ScoreCap + 1);
+        });
+
+        Assert.Equal(Math.Max(640, saved.currentPoints), g.Gm.recordsScore);
+        Assert.Equal(g.Gm.recordsScore, g.Runtime.Prefs.GetInt(Constant.PREF_NAME_RECORD_POINTS));
+        Assert.Equal(0, g.Runtime.Prefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + 3));
+        Assert.Single(g.Test.Log, l => l.Contains("recordPoints -1 is out of range"));
+        Assert.Single(g.Test.Log, l => l.StartsWith("Preference " + Constant.PREF_NAME_RECORD_POINTS));
+        Assert.Single(g.Test.Log, l => l.StartsWith("Preference " + Constant.PREF_NAME_HISTORY_SCORE + 3));
+        Assert.Equal(g.Gm.recordsScore, GameStateReader.ReadFile(folder.File(GameManager.SaveFileName), 12).State!.recordPoints);
+    }
+
+    // The upgrade clears a game in progress, so only a store that says the data is old runs it: a
+    // store without the key (removed, or the whole store lost) keeps the game.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(1, true)]
+    public void The_data_version_upgrade_runs_only_when_the_store_says_the_data_is_old(int? storedVersion, bool upgrade)
+    {
+        using var folder = new Testing.TempFolder();
+        int score;
         using (var first = new GameHost(entryMode: 1, dataFolder: folder.Path))
         {
             first.SettleTray();
             first.DropPiece(first.Gm._currentBlocks[0], 0, 0);
+            score = first.Gm.currentScore;
             first.Gm.recordsScore = 500;
             first.State.recordPoints = 500;
             first.Gm.SaveGameState();
             Assert.False(first.State.gameIsFinish);
-            first.Runtime.Prefs.DeleteKey(Constant.PREF_NAME_APP_VERSION);
+            if (storedVersion is { } v)
+                first.Runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, v);
+            else
+                first.Runtime.Prefs.DeleteKey(Constant.PREF_NAME_APP_VERSION);
             first.Runtime.Prefs.Save();
         }
         using var second = new GameHost(entryMode: 1, dataFolder: folder.Path, returningPlayer: false);
         Assert.Equal(500, second.Gm.recordsScore);
-        Assert.Equal(0, second.Gm.currentScore);
-        Assert.True(second.Gm.GridTransforms.Cast<Engine.Transform>().All(s => s.ChildCount == 0));
+        Assert.Equal(upgrade ? 0 : score, second.Gm.currentScore);
+        Assert.Equal(!upgrade, second.Gm.GridTransforms.Cast<Engine.Transform>().Any(s => s.ChildCount > 0));
         Assert.Equal(2, second.Runtime.Prefs.GetInt(Constant.PREF_NAME_APP_VERSION));
     }
 }

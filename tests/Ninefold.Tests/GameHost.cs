@@ -17,7 +17,7 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(int entryMode = 0, bool returningPlayer = true, bool tutorialDone = true, int seed = 1,
         string? dataFolder = null, Action<Runtime>? beforeLoad = null, int screenWidth = 1080, int screenHeight = 1920,
-        PlatformServices? platform = null, bool verbose = false)
+        PlatformServices? platform = null, bool verbose = false, bool developer = false)
     {
         Test = new TestHost(seed: seed, dataFolder: dataFolder, platform: platform, screenWidth: screenWidth, screenHeight: screenHeight, verbose: verbose);
         var runtime = Test.Runtime;
@@ -28,7 +28,9 @@ public sealed class GameHost : IDisposable
         }
         if (tutorialDone)
             runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-        GameSceneSingleton.Instance.gameStatus = entryMode;
+        GameSceneSingleton.Instance.gameStatus = (EntryMode)entryMode;
+        if (developer)
+            GameSettings.Current.DeveloperMode = true;
         beforeLoad?.Invoke(runtime);
         GameContent.Register(runtime);
         runtime.Scenes.LoadNow(MainScene.Name);

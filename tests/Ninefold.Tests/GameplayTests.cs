@@ -263,7 +263,7 @@ public class GameplayTests
         var combo = g.Gm.comboObj!.Transform;
         Assert.Equal("2 COMBO", UiText.Get(combo.Find("Label_Combo_1")!.GameObject));
         Assert.Equal("2 COMBO", UiText.Get(combo.Find("Label_Combo_2")!.GameObject));
-        Assert.Equal("+7", UiText.Get(combo.Find("PlusPointObj/Label")!.GameObject));
+        Assert.Equal("+7", UiText.Get(combo.Find(UiNames.ComboPlusLabel)!.GameObject));
 
         g.DropPiece(tray[2], 5, 5); // clears nothing: the combo breaks
         Assert.Equal(0, g.State.comboCnt);
@@ -278,12 +278,12 @@ public class GameplayTests
         Assert.Equal("SUPERB!!!", UiText.Get(g.Gm.feverObj!.Transform.Find("Label_Fever_2")!.GameObject));
 
         g.Gm.currentScore = GameManager.ScoreCap - 10;
-        g.Gm.AddPoints(41, 1);
+        g.Gm.AddPoints(41, ScoreKind.LineClear);
         Assert.Equal(GameManager.ScoreCap, g.Gm.currentScore);
         Assert.Equal(GameManager.ScoreCap, g.Gm.recordsScore);
         Assert.Equal(GameManager.ScoreCap, g.State.recordPoints);
-        g.Gm.AddPoints(0, 1);
-        g.Gm.AddPoints(-5, 0);
+        g.Gm.AddPoints(0, ScoreKind.LineClear);
+        g.Gm.AddPoints(-5, ScoreKind.Placement);
         Assert.Equal(GameManager.ScoreCap, g.Gm.currentScore);
     }
 
@@ -333,13 +333,13 @@ public class GameplayTests
         Assert.Equal(1, g.Gm.currentScore); // the cell's own point only
         Assert.Equal(3, g.State.comboCnt);
         Assert.Same(savedBefore, g.State.blockStates);
-        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu);
         g.StepSeconds(0.9f);
         Assert.Equal(0, CollapsingCells(g));
         g.StepSeconds(0.2f);
         Assert.True(CollapsingCells(g) > 0 || AnyCellInvoking(g)); // the collapse has begun
         g.StepSeconds(3.1f);
-        Assert.Equal("3_Result", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelResult, g.Gm.selectedMenu);
     }
 
     [Fact]
@@ -355,7 +355,7 @@ public class GameplayTests
                 if (g.Gm.GridTransforms[r, c].ChildCount > 0)
                     GameObject.Destroy(g.Gm.GridTransforms[r, c].GetChild(0).GameObject);
         g.StepSeconds(4.5f);
-        Assert.Equal("2_Play", g.Gm.selectedMenu);
+        Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu);
         Assert.Equal(0, CollapsingCells(g));
     }
 

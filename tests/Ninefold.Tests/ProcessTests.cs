@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ninefold.Game;
 using Ninefold.Persist;
 
@@ -7,38 +6,11 @@ namespace Ninefold.Tests;
 /// <summary>The real executable, started and killed like a player's machine would do it.</summary>
 public class ProcessTests
 {
-    private static string GameDll => typeof(GameManager).Assembly.Location;
-
-    private static Process Start(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(GameDll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static int Run(params string[] args)
-    {
-        using var p = Start(args);
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill();
-            throw new TimeoutException("the game did not finish: " + string.Join(' ', args));
-        }
-        return p.ExitCode;
-    }
-
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--bogus")]
     [InlineData("--seconds", "soon")]
-    public void Wrong_options_exit_with_code_2(params string[] args) => Assert.Equal(2, Run(args));
+    public void Wrong_options_exit_with_code_2(params string[] args) => Assert.Equal(2, GameProcess.Run(args).ExitCode);
 
     [Fact]
     public void Killed_at_random_moments_the_game_always_starts_again_and_resumes_the_last_saved_drop()
@@ -49,19 +21,14 @@ public class ProcessTests
         int resumedGames = 0;
         for (int kill = 0; kill < 20; kill++)
         {
-            using (var p = Start("--headless", "--autoplay", "--games", "1000", "--seed", kill.ToString(), "--data-dir", folder.Path))
+            using (var p = GameProcess.Start("--headless", "--autoplay", "--games", "1000", "--seed", kill.ToString(), "--data-dir", folder.Path))
             {
                 // Wait until this run has saved a drop of its own (however slow the machine), then
                 // kill it a random moment later, mid-game.
                 var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
-                var deadline = DateTime.UtcNow.AddSeconds(60);
-                while (!p.HasExited && DateTime.UtcNow < deadline &&
-                       (!File.Exists(save) || File.GetLastWriteTimeUtc(save) == before))
-                    Thread.Sleep(5);
+                p.WaitUntil(() => File.Exists(save) && File.GetLastWriteTimeUtc(save) != before);
                 Thread.Sleep(random.Next(400));
-                if (!p.HasExited)
-                    p.Kill();
-                p.WaitForExit();
+                p.Kill();
             }
             Assert.Empty(Directory.GetFiles(folder.Path, "*.bad*"));
             if (!File.Exists(save))
@@ -91,7 +58,8 @@ public class ProcessTests
                     resumedGames++;
                 }
             }
-            Assert.Equal(0, Run("--headless", "--frames", "20", "--data-dir", folder.Path));
+            Assert.Equal(0, GameProcess.Run("--headless", "--frames", "20", "--data-dir", folder.Path).ExitCode);
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp")); // what the kill left is gone after a start
         }
         Assert.True(resumedGames > 0, "no kill landed during a game in progress");
     }

@@ -4,6 +4,7 @@ using Ninefold.Engine;
 using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
+using Ninefold.UI;
 
 namespace Ninefold.Tests;
 
@@ -74,7 +75,7 @@ internal sealed class ScreenTour : IHostDriver
     {
         _steps.Add(_ =>
         {
-            if (Services.GameSceneSingleton.Instance.InterstitialOnScreen)
+            if (Ninefold.Services.GameSceneSingleton.Instance.InterstitialOnScreen)
             {
                 _input.PressKey(Engine.Key.Escape);
                 _waitFrames = 2;
@@ -164,7 +165,7 @@ internal sealed class ScreenTour : IHostDriver
                 return false;
             }
             var gm = Controller();
-            if (gm is null || gm.selectedMenu != "2_Play" || gm.popupMode != 0 || !TraySettled(gm))
+            if (gm is null || gm.selectedMenu != UiNames.PanelPlay || gm.popupMode != PopupMode.None || !TraySettled(gm))
                 return false;
             if (drops > 0 && stop(gm, last))
                 return true;

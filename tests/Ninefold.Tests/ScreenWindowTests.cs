@@ -4,6 +4,7 @@ using Ninefold.Engine.Hosting;
 using Ninefold.Persist;
 using Ninefold.Services;
 using Ninefold.Testing;
+using Ninefold.UI;
 
 namespace Ninefold.Tests;
 
@@ -30,27 +31,27 @@ public class ScreenWindowTests
 
         var tour = new ScreenTour();
         tour.Wait(1.3f).Capture(Shot("title"))
-            .Click("Btn_Start")
-            .Until("the tutorial", gm => gm.popupMode == 2)
-            .Wait(0.5f).Click("Btn_TutorialNext")
+            .Click(UiNames.BtnStart)
+            .Until("the tutorial", gm => gm.popupMode == PopupMode.Tutorial)
+            .Wait(0.5f).Click(UiNames.BtnTutorialNext)
             .Wait(2.05f).Capture(Shot("tutorial"))
-            .Click("Btn_TutorialSkip")
-            .Until("play", gm => gm.selectedMenu == "2_Play" && gm.popupMode == 0)
+            .Click(UiNames.BtnTutorialSkip)
+            .Until("play", gm => gm.selectedMenu == UiNames.PanelPlay && gm.popupMode == PopupMode.None)
             // Mid-game: just after a drop that continued a combo (or any clear, if none comes).
             .PlayUntil((gm, last) => last is { Lines: > 0 } && gm.currentScore >= 100
                                      && (GameState.GetInstance().comboCnt >= 2 || tour.Drops > 45))
             .Wait(0.1f).Capture(Shot("play"))
             .EndGame()
-            .Until("the result", gm => gm.selectedMenu == "3_Result")
+            .Until("the result", gm => gm.selectedMenu == UiNames.PanelResult)
             .Wait(0.1f).CloseHouseCard()
             .Wait(1.6f).Capture(Shot("result"))
-            .Click("Btn_Graph")
+            .Click(UiNames.BtnGraph)
             .Wait(0.6f).Capture(Shot("history"))
-            .Click("Btn_PopupMenuType_1_Close")
-            .Click("Btn_Continue")
-            .Until("play again", gm => gm.selectedMenu == "2_Play")
+            .Click(UiNames.BtnHistoryClose)
+            .Click(UiNames.BtnContinue)
+            .Until("play again", gm => gm.selectedMenu == UiNames.PanelPlay)
             .PlayUntil((_, _) => true)
-            .Click("Btn_Stop")
+            .Click(UiNames.BtnStop)
             .Wait(0.6f).Capture(Shot("menu"))
             .Wait(0.1f);
 
@@ -60,11 +61,12 @@ public class ScreenWindowTests
             Setup = (runtime, _) =>
             {
                 ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+                GameSettings.Current.DeveloperMode = true; // the tour ends a game with the developer key
                 // Five earlier games, so the history has something to show beside this one.
                 int[] earlier = [70, 40, 95, 30, 85];
                 for (int i = 0; i < earlier.Length; i++)
                     runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, earlier[i]);
-                GameSceneSingleton.Instance.gameStatus = 0;
+                GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
                 GameContent.Register(runtime);
                 runtime.Scenes.LoadNow(MainScene.Name);
             },

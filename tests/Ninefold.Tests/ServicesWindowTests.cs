@@ -26,6 +26,7 @@ public class ServicesWindowTests
         using var data = new TempFolder();
         var picture = Path.Combine(data.Path, GameManager.ShareImageName);
         File.WriteAllText(picture, "an older picture");
+        File.WriteAllText(Path.Combine(data.Path, GameSettings.FileName), """{ "developerMode": true }"""); // C ends a game
         DateTime firstWrite = default;
 
         var tour = new ScreenTour();

@@ -11,33 +11,33 @@ namespace Ninefold.Tests;
 public class SpineTests
 {
     [Theory]
-    [InlineData(0, "1_Top", false, 0)]
-    [InlineData(1, "2_Play", true, 1)]
-    [InlineData(2, "2_Play", true, 1)]
-    [InlineData(3, "2_Play", true, 1)]
+    [InlineData(0, UiNames.PanelTop, false, 0)]
+    [InlineData(1, UiNames.PanelPlay, true, 1)]
+    [InlineData(2, UiNames.PanelPlay, true, 1)]
+    [InlineData(3, UiNames.PanelPlay, true, 1)]
     public void Entry_modes_open_their_panel(int mode, string panel, bool boardShown, int modeAfter)
     {
         using var g = new GameHost(entryMode: mode);
-        Assert.Equal(["0_Common", panel], g.VisiblePanels());
+        Assert.Equal([UiNames.PanelCommon, panel], g.VisiblePanels());
         Assert.Equal(panel, g.Gm.selectedMenu);
         Assert.Equal(boardShown, g.Gm._gridObj!.ActiveSelf);
         Assert.Equal(boardShown ? 3 : 0, g.Gm._currentBlocks.Count);
-        Assert.Equal(modeAfter, GameSceneSingleton.Instance.gameStatus);
+        Assert.Equal((EntryMode)modeAfter, GameSceneSingleton.Instance.gameStatus);
     }
 
     [Fact]
     public void An_entry_mode_outside_the_table_shows_only_the_common_layer()
     {
         using var g = new GameHost(entryMode: 7);
-        Assert.Equal(["0_Common"], g.VisiblePanels());
-        Assert.Equal("1_Top", g.Gm.selectedMenu);
+        Assert.Equal([UiNames.PanelCommon], g.VisiblePanels());
+        Assert.Equal(UiNames.PanelTop, g.Gm.selectedMenu);
     }
 
     [Fact]
     public void First_start_opens_the_tutorial_and_deals_nothing()
     {
         using var g = new GameHost(entryMode: 1, tutorialDone: false);
-        Assert.Equal(2, g.Gm.popupMode);
+        Assert.Equal(PopupMode.Tutorial, g.Gm.popupMode);
         Assert.Equal(1, g.Gm.tutorialSelectPageNum);
         Assert.Contains("Tutorial", g.VisiblePanels());
         Assert.Empty(g.Gm._currentBlocks);
@@ -47,7 +47,7 @@ public class SpineTests
     public void A_fresh_install_enters_at_the_title_and_the_play_counter_grows_once_per_scene_load()
     {
         using var g = new GameHost(entryMode: 1, returningPlayer: false, tutorialDone: false);
-        Assert.Equal(["0_Common", "1_Top"], g.VisiblePanels()); // first run forces the title
+        Assert.Equal([UiNames.PanelCommon, UiNames.PanelTop], g.VisiblePanels()); // first run forces the title
         Assert.Equal(0, g.Gm.playCount);
         Assert.Equal(1, PlayerPrefs.GetInt(Constant.PREF_NAME_PLAY_COUNT));
 
@@ -73,7 +73,7 @@ public class SpineTests
     [Fact]
     public void Space_is_tested_first_so_space_with_g_does_nothing()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         var light = g.Gm.mainStageObj!.Transform.Find("Play_DirectionalLight")!.GameObject.GetComponent<Light>()!;
         var fever = g.Gm.feverObj!.Transform.Find("Label_Fever_1")!.GameObject;
         g.Test.Host.PressKey(Key.Space);
@@ -235,6 +235,32 @@ public class SpineTests
         Assert.StartsWith("-", packed);
     }
 
+    /// <summary>Locales whose minus sign is U+2212 or carries direction marks still give a plain ASCII identifier that reads back.</summary>
+    [Theory]
+    [InlineData("sv-SE")]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
+    [InlineData("en-US")]
+    public void The_install_identifier_is_ascii_and_reads_back_whatever_the_locale(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            var now = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local);
+            var id = InstallId.Create(now, new GameRandom(3));
+            Assert.True(id.All(char.IsAscii), $"not ASCII: {id}");
+            Assert.True(InstallId.TryParse(id, out var guid, out var madeAt, out int number), id);
+            Assert.Equal(id[..36], guid.ToString("D"));
+            Assert.Equal(now, madeAt);
+            Assert.InRange(number, 1, 9999998);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void Clear_array_empties_entries_and_set_data_shares_the_collection_marks()
     {
@@ -264,13 +290,13 @@ public class SpineTests
     [Fact]
     public void The_debug_label_shows_the_counters_when_the_debug_menu_is_present_and_active()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, developer: true);
         var menus = g.Gm.uiRootCameraObj!.Transform.Find("2_Play/DebugMenus")!.GameObject;
         g.Gm.DebugMenusObj = menus;
         g.Test.Host.PressKey(Key.LeftControl); // toggles the debug menu on
         g.Step(2);
         Assert.True(menus.ActiveSelf);
-        var text = UiText.Get(menus.Transform.Find("Label_SandBoxMes")!.GameObject);
+        var text = UiText.Get(menus.Transform.Find(UiNames.DebugLabel)!.GameObject);
         Assert.Equal("_currentBlocks.Count: 3\n gameStatus: 0\n GameSceneSingleton.Instance.gameStatus: 1\n GameState.GetInstance().currentPoints: 0\n GameState.GetInstance().recordPoints: 0", text);
     }
 }

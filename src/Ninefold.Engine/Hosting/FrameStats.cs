@@ -1,16 +1,22 @@
 using System.Diagnostics;
 using System.Text.Json;
+using HdrHistogram;
 
 namespace Ninefold.Engine.Hosting;
 
 /// <summary>
-/// Per-frame CPU time and allocation, and the process figures written by --stats. Recording a frame
-/// allocates nothing once the buffers have grown to fit the run.
+/// Per-frame CPU time and allocation, and the process figures written by --stats. The frame figures
+/// go into fixed-size histograms (three significant digits), so a day-long run takes no more memory
+/// than a short one, and recording a frame allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
-    private double[] _frameMs;
-    private long[] _allocBytes;
+    // Frames longer than a minute or allocating more than a gigabyte are counted at those limits.
+    private static readonly long MaxFrameTicks = Stopwatch.Frequency * 60;
+    private const long MaxAllocBytes = 1L << 30;
+
+    private readonly IntHistogram _frameTicks = new(MaxFrameTicks, 3);
+    private readonly IntHistogram _allocBytes = new(MaxAllocBytes, 3);
     private int _count;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private long _frameStartTicks;
@@ -19,10 +25,8 @@ public sealed class FrameStats
     private long _peakWorkingSet;
     private readonly int _gen0, _gen1, _gen2;
 
-    public FrameStats(int expectedFrames = 4096)
+    public FrameStats()
     {
-        _frameMs = new double[Math.Max(16, expectedFrames)];
-        _allocBytes = new long[_frameMs.Length];
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
@@ -30,6 +34,9 @@ public sealed class FrameStats
 
     /// <summary>One JSON object per finished game, filled by the game's driver.</summary>
     public List<Dictionary<string, object>> Games { get; } = new();
+
+    /// <summary>Why the run ended ("frames", "seconds", "games", "quit", "window closed", or the driver's reason).</summary>
+    public string? StopReason { get; set; }
 
     public int Frames => _count;
 
@@ -47,13 +54,8 @@ public sealed class FrameStats
     {
         long ticks = Stopwatch.GetTimestamp() - _frameStartTicks - _excludedTicks;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _frameStartAlloc;
-        if (_count == _frameMs.Length)
-        {
-            Array.Resize(ref _frameMs, _frameMs.Length * 2);
-            Array.Resize(ref _allocBytes, _allocBytes.Length * 2);
-        }
-        _frameMs[_count] = ticks * 1000.0 / Stopwatch.Frequency;
-        _allocBytes[_count] = alloc;
+        _frameTicks.RecordValue(Math.Clamp(ticks, 0, MaxFrameTicks));
+        _allocBytes.RecordValue(Math.Clamp(alloc, 0, MaxAllocBytes));
         _count++;
         if ((_count & 63) == 0)
             SamplePeak();
@@ -65,24 +67,13 @@ public sealed class FrameStats
         _peakWorkingSet = Math.Max(_peakWorkingSet, Math.Max(p.PeakWorkingSet64, p.WorkingSet64));
     }
 
-    public (double P50, double P99) FrameMsPercentiles() => Percentiles(_frameMs.AsSpan(0, _count).ToArray());
+    public (double P50, double P99) FrameMsPercentiles() =>
+        _count == 0 ? (0, 0) : (TicksToMs(_frameTicks.GetValueAtPercentile(50)), TicksToMs(_frameTicks.GetValueAtPercentile(99)));
 
-    public (double P50, double P99) AllocPercentiles()
-    {
-        var values = new double[_count];
-        for (int i = 0; i < _count; i++)
-            values[i] = _allocBytes[i];
-        return Percentiles(values);
-    }
+    public (double P50, double P99) AllocPercentiles() =>
+        _count == 0 ? (0, 0) : (_allocBytes.GetValueAtPercentile(50), _allocBytes.GetValueAtPercentile(99));
 
-    private static (double, double) Percentiles(double[] values)
-    {
-        if (values.Length == 0)
-            return (0, 0);
-        Array.Sort(values);
-        double At(double q) => values[Math.Clamp((int)Math.Ceiling(q * values.Length) - 1, 0, values.Length - 1)];
-        return (At(0.50), At(0.99));
-    }
+    private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public void Write(string path, double gameSeconds)
     {
@@ -94,6 +85,7 @@ public sealed class FrameStats
             ["frames"] = _count,
             ["gameSeconds"] = Math.Round(gameSeconds, 4),
             ["wallSeconds"] = Math.Round(_wall.Elapsed.TotalSeconds, 4),
+            ["stoppedBy"] = StopReason ?? "end",
             ["frameMs"] = new Dictionary<string, object> { ["p50"] = Math.Round(f50, 4), ["p99"] = Math.Round(f99, 4) },
             ["allocBytesPerFrame"] = new Dictionary<string, object> { ["p50"] = a50, ["p99"] = a99 },
             ["gcCollections"] = new Dictionary<string, object>

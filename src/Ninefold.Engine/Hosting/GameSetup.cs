@@ -5,11 +5,24 @@ public interface IHostDriver
 {
     void BeforeFrame(Runtime runtime);
     bool IsFinished { get; }
+    /// <summary>Why the driver finished, for the run's statistics ("games", "stalled" …).</summary>
+    string FinishReason => "driver finished";
 }
 
-/// <summary>What a host needs from the game: content and first scene, and optionally a driver.</summary>
+/// <summary>
+/// What a host needs from the game: its name (window title, message and log prefix), where its data
+/// folder lies, its own command-line options, content and first scene, and optionally a driver.
+/// </summary>
 public sealed class GameSetup
 {
+    /// <summary>The window title; also starts the messages a host prints.</summary>
+    public string Title { get; init; } = "Game";
+    /// <summary>Put in brackets before every console log line; none when empty.</summary>
+    public string LogPrefix { get; init; } = "";
+    /// <summary>The data folder's names; without them a run keeps its files in a temporary folder.</summary>
+    public Storage.DataFolderNames? DataFolder { get; init; }
+    /// <summary>The game's own command-line options (the hosts parse them and keep their values).</summary>
+    public IReadOnlyList<HostOption> Options { get; init; } = [];
     public required Action<Runtime, HostOptions> Setup { get; init; }
     /// <summary>Makes the driver for --autoplay (called after <see cref="Setup"/>).</summary>
     public Func<Runtime, HostOptions, FrameStats?, IHostDriver>? CreateDriver { get; init; }

@@ -21,7 +21,9 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             Verbose = options.Verbose,
             LogSink = options.LogSink,
+            LogPrefix = options.LogPrefix,
             DataFolder = options.DataFolder,
+            DataFolderNames = options.DataFolderNames,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Platform = options.Platform,
@@ -29,11 +31,14 @@ public sealed class HeadlessHost : IDisposable
             InputSource = Input,
             RethrowExceptions = options.RethrowExceptions,
         }).MakeCurrent();
+        Pointer = new PointerScript(Runtime, Input);
         setup?.Invoke(Runtime);
     }
 
     public Runtime Runtime { get; }
     public ScriptedInputSource Input { get; }
+    /// <summary>The gestures (clicks, drags) that <see cref="Click(string)"/> and <see cref="Drag"/> play out.</summary>
+    public PointerScript Pointer { get; }
     public IHostDriver? Driver { get; set; }
     public FrameStats? Stats { get; set; }
 
@@ -82,26 +87,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Press, then move in even steps (one frame each), then release, then one more frame.</summary>
     public void Drag(Vector2 from, Vector2 to, int moveFrames = 10)
     {
-        Press(from);
-        Step();
-        for (int i = 1; i <= moveFrames; i++)
-        {
-            Move(Vector2.Lerp(from, to, i / (float)moveFrames));
-            Step();
-        }
-        Release(to);
-        Step();
+        Pointer.Drag(from, to, moveFrames);
+        Play();
     }
 
     // --- pointer, in world coordinates through a camera ---
 
-    public Vector2 WorldToScreen(Vector3 world, Camera? camera = null)
-    {
-        var cam = camera ?? Camera.Main ?? (Runtime.Render.Cameras.Count > 0 ? Runtime.Render.Cameras[^1] : null)
-                  ?? throw new InvalidOperationException("No camera to map world points to the screen.");
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 WorldToScreen(Vector3 world, Camera? camera = null) => Pointer.WorldToScreen(world, camera);
 
     public void PressWorld(Vector3 world, Camera? camera = null) => Press(WorldToScreen(world, camera));
     public void MoveWorld(Vector3 world, Camera? camera = null) => Move(WorldToScreen(world, camera));
@@ -113,50 +105,35 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void Click(string objectName)
     {
-        var target = FindActive(objectName) ?? throw new InvalidOperationException($"No active object named '{objectName}'.");
-        Click(target);
+        Pointer.Click(objectName);
+        Play();
     }
 
     public void Click(GameObject target)
     {
-        var point = ScreenPointOf(target)
-                    ?? throw new InvalidOperationException($"'{target.Name}' has no hit area on the screen.");
-        var hit = Runtime.Pointer.HitTest(point);
-        if (!ReferenceEquals(hit, target))
-            throw new InvalidOperationException($"A press on '{target.Name}' would reach '{hit?.Name ?? "nothing"}'.");
-        Press(point);
-        Step();
-        Release(point);
-        Step();
+        Pointer.Click(target);
+        Play();
     }
 
     /// <summary>The window pixel at the centre of an object's hit area (UI widget or world collider).</summary>
-    public Vector2? ScreenPointOf(GameObject target)
+    public Vector2? ScreenPointOf(GameObject target) => Pointer.ScreenPointOf(target);
+
+    /// <summary>Plays the queued gesture out, one step and one frame at a time.</summary>
+    private void Play()
     {
-        var ui = Runtime.Ui.ScreenCenterOf(target);
-        if (ui is not null)
-            return ui;
-        var collider = target.GetComponent<Collider2D>();
-        if (collider is null)
-            return null;
-        var b = collider.WorldBounds;
-        var center = new Vector3(b.Center, target.Transform.Position.Z);
-        foreach (var cam in Runtime.Render.Cameras.Reverse())
-        {
-            if (cam.IsActiveAndEnabled && cam.RendersLayer(target.Layer))
-                return WorldToScreen(center, cam);
-        }
-        return null;
+        while (Pointer.Advance())
+            Step();
     }
 
     /// <summary>Runs a whole headless session from the command line; returns the exit code.</summary>
     public static int Run(HostOptions options, GameSetup game, string dataFolder)
     {
-        var stats = new FrameStats(options.Frames ?? 4096);
+        var stats = new FrameStats();
         using var host = new HeadlessHost(new RuntimeOptions
         {
             Seed = options.Seed,
             Verbose = options.Verbose,
+            LogPrefix = game.LogPrefix,
             DataFolder = dataFolder,
         });
         var runtime = host.Runtime;
@@ -164,20 +141,38 @@ public sealed class HeadlessHost : IDisposable
         if (options.Autoplay && game.CreateDriver is not null)
             host.Driver = game.CreateDriver(runtime, options, stats);
         host.Stats = stats;
-        int limit = options.Frames ?? int.MaxValue;
+        long limit = options.Frames ?? long.MaxValue;
+        string limitReason = "frames";
         if (options.Frames is null && options.Seconds is null && !options.Autoplay)
         {
             limit = 600;
+            limitReason = "default frame limit";
             runtime.Log.Notice("Headless run without --frames, --seconds or --autoplay: stopping after 600 frames.");
         }
-        // A bot game that never ends would hang a tool; cap it at ten hours of game time.
-        const int safetyCap = 60 * 60 * 60 * 10;
-        for (int frame = 0; frame < Math.Min(limit, safetyCap); frame++)
+        // No other cap: --frames and --games run to the end however long; a bot that gets stuck
+        // stops itself and says so.
+        for (long frame = 0; ; frame++)
         {
-            if (runtime.QuitRequested || host.Driver is { IsFinished: true })
+            if (frame >= limit)
+            {
+                stats.StopReason = limitReason;
                 break;
+            }
+            if (runtime.QuitRequested)
+            {
+                stats.StopReason = "quit";
+                break;
+            }
+            if (host.Driver is { IsFinished: true } driver)
+            {
+                stats.StopReason = driver.FinishReason;
+                break;
+            }
             if (options.Seconds is { } s && runtime.Time.TimeAsDouble >= s)
+            {
+                stats.StopReason = "seconds";
                 break;
+            }
             host.Step();
         }
         game.Shutdown?.Invoke(runtime);

@@ -16,31 +16,62 @@ public sealed class HostOptions
     public bool Help { get; set; }
     /// <summary>Let a driver (the game's bot) play through the input layer.</summary>
     public bool Autoplay { get; set; }
-    /// <summary>For the bot: how many games to finish before stopping.</summary>
-    public int? Games { get; set; }
     /// <summary>Window size override ("--size WxH"), mostly for screenshots.</summary>
     public (int Width, int Height)? Size { get; set; }
+    /// <summary>The game's own options that were given: name → value ("" for a flag).</summary>
+    public Dictionary<string, string> GameValues { get; } = new(StringComparer.Ordinal);
 
-    public const string Usage = """
-        Usage: Ninefold [options]
+    /// <summary>Whether the game's flag was given.</summary>
+    public bool GameFlag(string name) => GameValues.ContainsKey(name);
 
-          --data-dir DIR     keep preferences and the saved game in DIR
-                             (default: NINEFOLD_DATA_DIR, else the per-user data folder)
-          --seed N           seed the random numbers (repeatable games)
-          --headless         run without a window, audio or GPU, as fast as possible
-          --frames N         stop after N frames
-          --seconds S        stop after S seconds of game time
-          --screenshot FILE  save the last frame as a PNG (window mode)
-          --stats FILE       write frame, memory and game statistics as JSON at exit
-          --autoplay         let the bot play through the same input a player uses
-          --games N          with --autoplay: stop after N finished games
-          --size WxH         window size in pixels
-          --verbose          keep the diagnostic log on
-          --help             show this help
-        """;
+    /// <summary>The game's whole-number option, when given.</summary>
+    public int? GameInt(string name) =>
+        GameValues.TryGetValue(name, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
 
-    /// <summary>Parses the arguments; on an error returns null and sets <paramref name="error"/>.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    private static readonly string[] HostLines =
+    [
+        "  --data-dir DIR     keep preferences and the saved game in DIR",
+        "  --seed N           seed the random numbers (repeatable runs)",
+        "  --headless         run without a window, audio or GPU, as fast as possible",
+        "  --frames N         stop after N frames",
+        "  --seconds S        stop after S seconds of game time",
+        "  --screenshot FILE  save the last frame as a PNG (window mode)",
+        "  --stats FILE       write frame, memory and game statistics as JSON at exit",
+        "  --autoplay         let the game's driver play through the same input a player uses",
+        "  --size WxH         window size in pixels",
+        "  --verbose          keep the diagnostic log on",
+    ];
+
+    /// <summary>The help text: the hosts' options, then the game's, then --help.</summary>
+    public static string Usage(string program, IReadOnlyList<HostOption>? gameOptions = null, string? dataFolderVariable = null)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("Usage: ").Append(program).Append(" [options]\n\n");
+        foreach (var line in HostLines)
+        {
+            text.Append(line).Append('\n');
+            if (line.StartsWith("  --data-dir", StringComparison.Ordinal))
+            {
+                text.Append("                     (default: ");
+                if (dataFolderVariable is not null)
+                    text.Append(dataFolderVariable).Append(", else ");
+                text.Append("the per-user data folder)\n");
+            }
+        }
+        foreach (var option in gameOptions ?? [])
+        {
+            var head = option.Argument is null ? option.Name : option.Name + " " + option.Argument;
+            text.Append("  ").Append(head.PadRight(18)).Append(' ').Append(option.Help).Append('\n');
+        }
+        text.Append("  --help             show this help\n");
+        return text.ToString();
+    }
+
+    /// <summary>Parses the hosts' options only; on an error returns null and sets <paramref name="error"/>.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error) => Parse(args, [], out error);
+
+    /// <summary>Parses the hosts' options and the game's; on an error returns null and sets <paramref name="error"/>.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, IReadOnlyList<HostOption> gameOptions, out string? error)
     {
         var o = new HostOptions();
         error = null;
@@ -48,7 +79,7 @@ public sealed class HostOptions
         {
             var arg = args[i];
             string? inline = null;
-            int eq = arg.IndexOf('=');
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
                 inline = arg[(eq + 1)..];
@@ -95,13 +126,11 @@ public sealed class HostOptions
                 case "--autoplay":
                     o.Autoplay = true;
                     break;
-                case "--games":
-                    o.Games = ParseInt(Value(), "--games", 1, ref error);
-                    break;
                 case "--size":
                     var sz = Value();
                     var parts = sz?.Split('x', 'X');
-                    if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)
+                    if (parts is { Length: 2 } && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                        && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
                         && w is >= 100 and <= 10000 && h is >= 100 and <= 10000)
                         o.Size = (w, h);
                     else
@@ -114,13 +143,30 @@ public sealed class HostOptions
                     o.Help = true;
                     break;
                 default:
-                    Fail(ref error, $"unknown option '{args[i]}'");
+                    if (Find(gameOptions, arg) is not { } option)
+                        Fail(ref error, $"unknown option '{args[i]}'");
+                    else if (option.Argument is null)
+                        o.GameValues[option.Name] = "";
+                    else if (Value() is { } v && (option.Accepts is null || option.Accepts(v)))
+                        o.GameValues[option.Name] = v;
+                    else
+                        Fail(ref error, option.Need ?? $"{option.Name} needs {option.Argument}");
                     break;
             }
             if (error is not null)
                 return null;
         }
         return o;
+    }
+
+    private static HostOption? Find(IReadOnlyList<HostOption> options, string name)
+    {
+        foreach (var option in options)
+        {
+            if (option.Name == name)
+                return option;
+        }
+        return null;
     }
 
     private static string? Fail(ref string? error, string message)

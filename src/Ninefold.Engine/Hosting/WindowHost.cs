@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ninefold.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame order in a Raylib window titled "Ninefold": portrait 9:16 at about 85% of the
+/// Runs the frame order in a Raylib window titled with the game's name: portrait 9:16 at about 85% of the
 /// display height, resizable, never stretched, vsync by default. Escape does not close it; closing
 /// the window quits cleanly with the preference store flushed.
 /// </summary>
@@ -16,10 +16,10 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = options.Size ?? (540, 960);
-        Raylib.InitWindow(width, height, "Ninefold");
+        Raylib.InitWindow(width, height, game.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Ninefold: could not open a window (is a display available?). Try --headless.");
+            Console.Error.WriteLine(game.Title + ": could not open a window (is a display available?). Try --headless.");
             return 1;
         }
         if (options.Size is null)
@@ -32,6 +32,7 @@ public static class WindowHost
         {
             Seed = options.Seed,
             Verbose = options.Verbose,
+            LogPrefix = game.LogPrefix,
             DataFolder = dataFolder,
             ScreenWidth = Raylib.GetRenderWidth(),
             ScreenHeight = Raylib.GetRenderHeight(),
@@ -43,7 +44,7 @@ public static class WindowHost
         if (audio is not null)
             runtime.Audio = audio(runtime);
 
-        var stats = new FrameStats(options.Frames ?? 4096);
+        var stats = new FrameStats();
         game.Setup(runtime, options);
         IHostDriver? driver = options.Autoplay && game.CreateDriver is not null
             ? game.CreateDriver(runtime, options, stats) : null;
@@ -52,17 +53,36 @@ public static class WindowHost
         // Vsync paces a player's window; where the driver gives none, the display's rate keeps the
         // game from spinning a core. Timed runs and the bot go as fast as they can.
         int idleRate = options.Frames is null && driver is null ? DisplayRate() : 0;
-        int frame = 0;
+        long frame = 0;
         try
         {
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            while (true)
             {
+                if (Raylib.WindowShouldClose())
+                {
+                    stats.StopReason = "window closed";
+                    break;
+                }
+                if (runtime.QuitRequested)
+                {
+                    stats.StopReason = "quit";
+                    break;
+                }
                 if (options.Frames is { } maxFrames && frame >= maxFrames)
+                {
+                    stats.StopReason = "frames";
                     break;
+                }
                 if (options.Seconds is { } s && runtime.Time.TimeAsDouble >= s)
+                {
+                    stats.StopReason = "seconds";
                     break;
+                }
                 if (driver is { IsFinished: true })
+                {
+                    stats.StopReason = driver.FinishReason;
                     break;
+                }
                 int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : idleRate;
                 if (wanted != appliedRate)
                 {
@@ -103,6 +123,79 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A small window with a two-line notice, for a copy that cannot run. It stays until it is
+    /// closed, clicked or a key is pressed, or after six seconds (or --frames frames); without a
+    /// display it does nothing, the caller's log line has said it all.
+    /// </summary>
+    public static void ShowNotice(string windowTitle, string title, string detail, HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(440, 140, windowTitle);
+        if (!Raylib.IsWindowReady())
+            return;
+        Raylib.SetTargetFPS(30);
+        var background = new Color32(0x15, 0x17, 0x2C);
+        var text = new Color32(0xFF, 0xFF, 0xFF);
+        var secondary = new Color32(0xC9, 0xCC, 0xF2);
+        var accent = new Color32(0xFF, 0x8A, 0x3D);
+        var (regular, bold) = UI.FontLocator.FindLatin(new Logger { Console = false });
+        var titleFont = LoadNoticeFont(bold ?? regular, 26);
+        var detailFont = LoadNoticeFont(regular, 19);
+        int frames = options.Frames ?? 6 * 30;
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            if (i > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+                break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background.ToRaylib());
+            Raylib.DrawRectangle(0, 0, 6, 140, accent.ToRaylib());
+            Raylib.DrawTextEx(titleFont, title, new System.Numerics.Vector2(28, 36), 26, 0.5f, text.ToRaylib());
+            Raylib.DrawTextEx(detailFont, detail, new System.Numerics.Vector2(28, 80), 19, 0.5f, secondary.ToRaylib());
+            if (i == frames - 1 && options.Screenshot is not null)
+                SaveScreen(options.Screenshot);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>A system font at one size for the notice, else Raylib's own.</summary>
+    private static Font LoadNoticeFont(UI.FontRef? font, int size)
+    {
+        if (font is { Index: 0 } f)
+        {
+            var loaded = Raylib.LoadFontEx(f.Path, size * 2, null, 0);
+            if (loaded.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                return loaded;
+            }
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private readonly record struct Color32(byte R, byte G, byte B)
+    {
+        public Raylib_cs.Color ToRaylib() => new(R, G, B, (byte)255);
     }
 
     private static int DisplayRate()

@@ -27,9 +27,18 @@ public sealed class InputState
     public float Wheel { get; private set; }
     public int TouchCount { get; private set; }
     public bool AnyKeyDown { get; private set; }
+    /// <summary>The first connected gamepad, if any.</summary>
+    public GamepadState Gamepad { get; } = new();
 
     /// <summary>Characters typed since the last frame (printable text, not control keys).</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Takes a key press for the one who answered it: later readers in the frame no longer see it go down.</summary>
+    public void ConsumeKeyDown(Key key)
+    {
+        if ((uint)key < (uint)Key.Count)
+            _keysDown[(int)key] = false;
+    }
 
     public void AddTyped(char c)
     {
@@ -101,6 +110,7 @@ public sealed class InputState
         Array.Clear(_up);
         _typedCount = 0;
         AnyKeyDown = false;
+        Gamepad.EndFrame();
         Wheel = 0f;
         PointerDelta = Vector2.Zero;
     }
@@ -121,4 +131,5 @@ public static class Input
     public static bool AnyKeyDown => S.AnyKeyDown;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static GamepadState Gamepad => S.Gamepad;
 }

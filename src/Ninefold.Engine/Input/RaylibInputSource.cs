@@ -11,6 +11,7 @@ public sealed class RaylibInputSource : IInputSource
     private readonly Vector2[] _lastTouch = new Vector2[10];
     private readonly int[] _lastIds = new int[10];
     private int _lastCount;
+    private readonly RaylibGamepad _gamepad = new();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -66,6 +67,7 @@ public sealed class RaylibInputSource : IInputSource
             state.SetKey(key, held);
         }
         SampleTouches(state, scale);
+        _gamepad.Sample(state.Gamepad, runtime.Log);
         for (int code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
         {
             if (code <= char.MaxValue)

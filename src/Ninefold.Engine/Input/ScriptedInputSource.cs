@@ -6,7 +6,7 @@ namespace Ninefold.Engine;
 /// Input driven by code: tests and the bot set the pointer and buttons and queue key presses; the
 /// next frame sees them. Positions are window pixels (origin top-left).
 /// </summary>
-public sealed class ScriptedInputSource : IInputSource
+public sealed partial class ScriptedInputSource : IInputSource
 {
     private readonly bool[] _buttons = new bool[3];
     private readonly List<Key> _keyPresses = new();
@@ -16,6 +16,7 @@ public sealed class ScriptedInputSource : IInputSource
     private float _wheel;
 
     public Vector2 Pointer => _pointer;
+    public ScriptedGamepad Gamepad { get; } = new();
     public bool IsHeld(int button = 0) => _buttons[button];
 
     public void MovePointer(Vector2 position) => _pointer = position;
@@ -60,7 +61,7 @@ public sealed class ScriptedInputSource : IInputSource
         foreach (var c in _typed)
             state.AddTyped(c);
         _typed.Clear();
-        if (_touches.Count > 0 || state.TouchCount > 0)
-            state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+        Gamepad.Apply(state.Gamepad);
+        SampleTouches(state);
     }
 }

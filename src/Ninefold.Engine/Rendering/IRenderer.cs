@@ -4,4 +4,7 @@ namespace Ninefold.Engine.Rendering;
 public interface IRenderer
 {
     void RenderFrame(Runtime runtime);
+
+    /// <summary>The backend's handle of a texture, made on first use (0: none, draw untextured).</summary>
+    uint TextureHandle(Texture2D texture) => 0;
 }

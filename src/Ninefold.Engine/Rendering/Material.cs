@@ -8,6 +8,7 @@ public sealed class Material
 {
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
 
     public Material(string name, ShaderKind shader = ShaderKind.Lit, Color? color = null)
     {
@@ -17,11 +18,22 @@ public sealed class Material
             SetColor("_Color", c);
     }
 
+    /// <summary>A material drawn by a program of our own (full-screen passes).</summary>
+    public Material(ShaderProgram program)
+    {
+        Name = program.Name;
+        Shader = ShaderKind.Unlit;
+        Program = program;
+    }
+
     /// <summary>A copy with the same shader, properties and texture.</summary>
     public Material(Material source)
     {
         Name = source.Name;
         Shader = source.Shader;
+        Program = source.Program;
+        foreach (var (k, v) in source._ints)
+            SetInt(k, v);
         MainTexture = source.MainTexture;
         MainTextureOffset = source.MainTextureOffset;
         foreach (var (k, v) in source._colors)
@@ -32,6 +44,8 @@ public sealed class Material
 
     public string Name { get; set; }
     public ShaderKind Shader { get; set; }
+    /// <summary>The GLSL program of a full-screen pass; null for the built-in kinds.</summary>
+    public ShaderProgram? Program { get; }
     public Texture2D? MainTexture { get; set; }
     public System.Numerics.Vector2 MainTextureOffset { get; set; }
 
@@ -47,7 +61,14 @@ public sealed class Material
     internal float CachedGlowSize { get; private set; }
     internal Color? CachedGlowColor { get; private set; }
 
-    public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name);
+    public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _ints.ContainsKey(name);
+
+    public int GetInt(string name) => _ints.TryGetValue(name, out var i) ? i : 0;
+    public void SetInt(string name, int value) => _ints[name] = value;
+
+    internal Dictionary<string, int> Ints => _ints;
+    internal Dictionary<string, float> Floats => _floats;
+    internal Dictionary<string, Color> Colors => _colors;
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
 
     public void SetColor(string name, Color value)

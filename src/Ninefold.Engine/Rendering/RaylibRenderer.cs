@@ -17,6 +17,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 {
     private readonly RenderQueue _queue = new();
     private readonly BloomPass _bloom = new();
+    private readonly SkyPass _sky = new();
+    private readonly PostPass _post = new();
 
     /// <summary>Ticks spent inside EndDrawing (buffer swap and frame pacing) in the last frame.</summary>
     public long LastPresentTicks { get; private set; }
@@ -109,6 +111,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         // A camera that keeps what earlier cameras drew makes the whole picture so far glow.
         if (FirstBloom(cam) is { } bloom)
             _bloom.Apply(runtime, cam, bloom);
+        _post.Apply(runtime, cam);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -184,14 +187,13 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
     }
 
-    private static void ClearFor(Runtime runtime, Camera cam, Vector2 origin, int w, int h)
+    private void ClearFor(Runtime runtime, Camera cam, Vector2 origin, int w, int h)
     {
         ScreenMatrices(runtime);
         switch (cam.Clear)
         {
             case CameraClear.Skybox when runtime.Render.Settings.Skybox is { } sky:
-                Raylib.DrawRectangleGradientV((int)origin.X, (int)origin.Y, w, h,
-                    ToRl(sky.GetColor("_Color1")), ToRl(sky.GetColor("_Color2")));
+                _sky.Draw(runtime, sky, origin, w, h);
                 break;
             case CameraClear.Skybox:
             case CameraClear.SolidColor:
@@ -199,6 +201,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                 break;
         }
     }
+
+    public uint TextureHandle(Texture2D texture) => TextureOf(texture).Id;
 
     public static RlTexture TextureOf(Texture2D texture)
     {
@@ -226,12 +230,17 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             Raylib.GenTextureMipmaps(ref made);
             Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
         }
-        Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.Handle = made;
         return made;
     }
 
-    public void Dispose() => _bloom.Dispose();
+    public void Dispose()
+    {
+        _bloom.Dispose();
+        _sky.Dispose();
+        _post.Dispose();
+    }
 
     // ------------------------------------------------------------------ overlay
 

@@ -265,11 +265,13 @@ public sealed class RenderQueue
             var n = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, m));
             color = _light.Shade(color, n, mat.CachedEmission);
         }
+        // The texture offset slides the picture (scrolling materials); v runs down the image.
+        var o = mat?.MainTextureOffset ?? Vector2.Zero;
         PushQuad(mat?.MainTexture, mat is { Shader: ShaderKind.Additive }, color,
-            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), m), new Vector2(0, 1)),
-            new RenderVertex(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), m), new Vector2(1, 1)),
-            new RenderVertex(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), m), new Vector2(1, 0)),
-            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, 0.5f, 0), m), new Vector2(0, 0)));
+            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), m), new Vector2(o.X, 1 - o.Y)),
+            new RenderVertex(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), m), new Vector2(1 + o.X, 1 - o.Y)),
+            new RenderVertex(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), m), new Vector2(1 + o.X, -o.Y)),
+            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, 0.5f, 0), m), new Vector2(o.X, -o.Y)));
     }
 
     // ------------------------------------------------------------------ models

@@ -45,4 +45,38 @@ public sealed class RenderWorld
     internal void Remove(Renderer r) => _renderers.Remove(r);
     internal void AddLight(Light l) => _lights.Add(l);
     internal void RemoveLight(Light l) => _lights.Remove(l);
+
+    private readonly List<Behaviour> _watchers = new();
+
+    internal void Watch(Behaviour b)
+    {
+        if (!_watchers.Contains(b))
+            _watchers.Add(b);
+    }
+
+    internal void Unwatch(Behaviour b) => _watchers.Remove(b);
+
+    /// <summary>
+    /// Render step 9, in both hosts: tells the behaviours that asked when their object's renderer
+    /// comes into or goes out of every camera's view. An object never seen gets no notice.
+    /// </summary>
+    internal void UpdateVisibility()
+    {
+        for (int i = 0; i < _watchers.Count; i++)
+        {
+            var b = _watchers[i];
+            if (b.IsDestroyed || b.IsDestroyPending || b.GameObject.GetComponent<Renderer>() is not { } r)
+                continue;
+            bool seen = r.IsVisible && VisibilityWatch.SeenByAny(_cameras, r);
+            if (seen == r.IsSeen)
+                continue;
+            r.IsSeen = seen;
+            if (!b.IsActiveAndEnabled)
+                continue;
+            if (seen)
+                _runtime.Guard(b, static x => x.CallOnBecameVisible());
+            else
+                _runtime.Guard(b, static x => x.CallOnBecameInvisible());
+        }
+    }
 }

@@ -58,6 +58,20 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerEnter2D(Collider2D other) { }
     protected virtual void OnTriggerExit2D(Collider2D other) { }
 
+    /// <summary>The renderer of this object came into the view of a camera (after render step 9 saw it).</summary>
+    protected virtual void OnBecameVisible() { }
+    /// <summary>The renderer of this object, seen before, is no longer seen by any camera.</summary>
+    protected virtual void OnBecameInvisible() { }
+
+    // Only behaviours that answer the visibility notices cost the renderer a test per frame.
+    internal override void OnAdded()
+    {
+        if (Rendering.VisibilityWatch.Wants(GetType()))
+            Runtime.Render.Watch(this);
+    }
+
+    internal override void OnRemoved() => Runtime.Render.Unwatch(this);
+
     // The runtime calls the entry points through these, so game classes override them as plain protected methods.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
@@ -73,6 +87,8 @@ public abstract class Behaviour : Component
     internal void CallOnMouseUpAsButton() => OnMouseUpAsButton();
     internal void CallTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
     internal void CallTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+    internal void CallOnBecameVisible() => OnBecameVisible();
+    internal void CallOnBecameInvisible() => OnBecameInvisible();
 
     // --- routines ---
 

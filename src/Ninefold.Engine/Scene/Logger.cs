@@ -21,6 +21,8 @@ public sealed class Logger
     /// <summary>Diagnostics are on. The game turns this off; <see cref="Verbose"/> keeps them on regardless.</summary>
     public bool Enabled { get; set; } = true;
     public bool Verbose { get; }
+    /// <summary>Put in brackets before every console line (the game's short name); none when empty.</summary>
+    public string Prefix { get; init; } = "";
     /// <summary>Write to standard error as well as to the sink.</summary>
     public bool Console { get; set; } = true;
 
@@ -47,7 +49,7 @@ public sealed class Logger
         if (Console)
         {
             var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-            System.Console.Error.WriteLine("[ninefold] " + prefix + message);
+            System.Console.Error.WriteLine(Prefix.Length > 0 ? "[" + Prefix + "] " + prefix + message : prefix + message);
         }
     }
 }

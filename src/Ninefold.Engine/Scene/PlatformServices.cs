@@ -52,6 +52,9 @@ public class PlatformServices
     public virtual bool SupportsVibration => false;
 
     public List<string> OpenedUrls { get; } = new();
+
+    private int _linkFailures;
+
     public List<string> OpenedFiles { get; } = new();
 
     /// <summary>The last text put on the clipboard in this run.</summary>
@@ -79,14 +82,22 @@ public class PlatformServices
             return false;
         }
         OpenedFiles.Add(full);
-        return LaunchFile(full);
+        return LaunchFile(full, log);
     }
 
-    protected virtual bool LaunchFile(string fullPath) => Start(fullPath);
+    protected virtual bool LaunchFile(string fullPath, Logger log) => StartOpener(fullPath, log);
+
+    /// <summary>How many links could not be opened so far (the opener was missing or failed); read by the game to tell the player.</summary>
+    public int LinkFailures => Volatile.Read(ref _linkFailures);
+
+    /// <summary>The program that opens web addresses on Linux and other Unix systems.</summary>
+    public virtual string LinkOpener => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>
     /// Opens a web address in the system browser. Only absolute http and https addresses are handed
-    /// on; anything else is refused with a log line, so a setting cannot make us run a program.
+    /// on; anything else is refused with a log line, so a setting cannot make us run a program. An
+    /// opener that is missing, or that reports failure soon after it starts, is logged in one line
+    /// and counted in <see cref="LinkFailures"/>.
     /// </summary>
     public virtual bool OpenUrl(string url, Logger log)
     {
@@ -97,29 +108,74 @@ public class PlatformServices
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
-        return Launch(uri);
+        if (Launch(uri, log))
+            return true;
+        Interlocked.Increment(ref _linkFailures);
+        return false;
     }
 
-    protected virtual bool Launch(Uri uri) => Start(uri.AbsoluteUri);
+    // An opener that hands the address to a browser returns within moments; an exit code much later
+    // belongs to a browser it ran in its own place and says nothing about the link.
+    private static readonly TimeSpan OpenerVerdictTime = TimeSpan.FromSeconds(15);
 
-    private static bool Start(string target)
+    protected virtual bool Launch(Uri uri, Logger log) => StartOpener(uri.AbsoluteUri, log);
+
+    private bool StartOpener(string target, Logger log)
     {
+        ProcessStartInfo start;
+        if (OperatingSystem.IsWindows())
+            start = new ProcessStartInfo(target) { UseShellExecute = true };
+        else
+        {
+            start = new ProcessStartInfo(LinkOpener)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            start.ArgumentList.Add(target); // one argument, never through a shell
+        }
+        Process? process;
         try
         {
-            ProcessStartInfo start;
-            if (OperatingSystem.IsWindows())
-                start = new ProcessStartInfo(target) { UseShellExecute = true };
-            else
-            {
-                start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                start.ArgumentList.Add(target); // one argument, never through a shell
-            }
-            using var _ = Process.Start(start);
-            return true;
+            process = Process.Start(start);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
+            log.Notice($"Could not open {target}: no program to open links ({start.FileName}: {ex.Message}).");
             return false;
+        }
+        if (process is null)
+            return true; // handed to the shell (Windows), which reports nothing back
+        if (start.RedirectStandardOutput)
+        {
+            // Drain what the opener prints so that it never blocks on a full pipe, and keep it off our console.
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+        _ = WatchOpener(process, start.FileName, target, log);
+        return true;
+    }
+
+    private async Task WatchOpener(Process process, string opener, string target, Logger log)
+    {
+        using (process)
+        {
+            using var timeout = new CancellationTokenSource(OpenerVerdictTime);
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return; // still running: a browser, most likely, which is success
+            }
+            if (process.ExitCode == 0)
+                return;
+            Interlocked.Increment(ref _linkFailures);
+            log.Notice($"Could not open {target}: {opener} failed with exit code {process.ExitCode}.");
         }
     }
 }
@@ -138,6 +194,6 @@ public sealed class RecordingPlatform : PlatformServices
 
     public override RuntimePlatform Platform => _platform;
     public override string SystemLanguage => _language;
-    protected override bool Launch(Uri uri) => true;
-    protected override bool LaunchFile(string fullPath) => true;
+    protected override bool Launch(Uri uri, Logger log) => true;
+    protected override bool LaunchFile(string fullPath, Logger log) => true;
 }

@@ -43,7 +43,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Options = options;
-        Log = new Logger(options.Verbose, options.LogSink);
+        Log = new Logger(options.Verbose, options.LogSink) { Prefix = options.LogPrefix };
         Time = new TimeState();
         Input = new InputState();
         Resources = new ResourceRegistry();
@@ -51,8 +51,9 @@ public sealed class Runtime
         Random = new GameRandom(options.Seed);
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         Platform = options.Platform ?? new PlatformServices();
-        DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log);
-        Prefs = new Storage.PreferenceStore(DataFolder, Log);
+        DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log, options.DataFolderNames);
+        StorageHealth = new Storage.StorageHealth(Log);
+        Prefs = new Storage.PreferenceStore(DataFolder, Log, StorageHealth);
         Scheduler = new Scheduler(this);
         Services = new ServiceRegistry();
         Pointer = new PointerRouter(this);
@@ -90,6 +91,8 @@ public sealed class Runtime
     public PlatformServices Platform { get; }
     public string DataFolder { get; }
     public Storage.PreferenceStore Prefs { get; }
+    /// <summary>Whether writes to the data folder are getting through (one log line on the first failure).</summary>
+    public Storage.StorageHealth StorageHealth { get; }
     public ServiceRegistry Services { get; }
     public PointerRouter Pointer { get; }
     public PhysicsWorld Physics { get; }
@@ -128,7 +131,8 @@ public sealed class Runtime
         FlushStarts();                                    // 7
         RunLateUpdate();                                  // 8
         FlushStarts();
-        Renderer?.RenderFrame(this);                      // 9
+        Render.UpdateVisibility();                        // 9
+        Renderer?.RenderFrame(this);
         Scheduler.ResumeEndOfFrame();                     // 10
         FlushStarts();
         RunDestroyPass();                                 // 11
@@ -457,7 +461,7 @@ public sealed class Runtime
 
     public GameObject? Find(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
+        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
         if (slash >= 0)
         {
             var first = nameOrPath[..slash];

@@ -1,32 +1,32 @@
 namespace Ninefold.Engine.Storage;
 
 /// <summary>
-/// Where the game keeps its files: --data-dir, else NINEFOLD_DATA_DIR, else the platform's per-user
-/// data folder ($XDG_DATA_HOME/ninefold or ~/.local/share/ninefold, %APPDATA%\Ninefold,
-/// ~/Library/Application Support/Ninefold).
+/// Where a game keeps its files: the command line's folder, else the game's environment variable,
+/// else its folder under the platform's per-user data folder ($XDG_DATA_HOME or ~/.local/share,
+/// %APPDATA%, ~/Library/Application Support). The game supplies the names (<see cref="DataFolderNames"/>);
+/// without them a runtime gets a temporary folder of its own, so engine tools leave no trace.
 /// </summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "NINEFOLD_DATA_DIR";
-
-    public static string PlatformDefault()
+    public static string PlatformDefault(DataFolderNames names)
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Ninefold");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), names.PlatformName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", "Ninefold");
+            return Path.Combine(home, "Library", "Application Support", names.PlatformName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(baseDir, "ninefold");
+        return Path.Combine(baseDir, names.PlatformName);
     }
 
     /// <summary>Picks the folder and makes sure it exists; falls back to a temporary folder if it cannot be made.</summary>
-    public static string Resolve(string? fromCommandLine, Logger log)
+    public static string Resolve(string? fromCommandLine, Logger log, DataFolderNames? names = null)
     {
         var chosen = !string.IsNullOrWhiteSpace(fromCommandLine) ? fromCommandLine
-            : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } env ? env
-            : PlatformDefault();
+            : names?.EnvironmentVariable is { } variable && Environment.GetEnvironmentVariable(variable) is { Length: > 0 } env ? env
+            : names is not null ? PlatformDefault(names)
+            : Path.Combine(Path.GetTempPath(), "runtime-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             var full = Path.GetFullPath(chosen);
@@ -35,7 +35,7 @@ public static class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var fallback = Path.Combine(Path.GetTempPath(), "ninefold-" + Environment.UserName);
+            var fallback = Path.Combine(Path.GetTempPath(), (names?.PlatformName.ToLowerInvariant() ?? "runtime") + "-" + Environment.UserName);
             log.Notice($"Cannot use data folder '{chosen}' ({ex.Message}); using '{fallback}' for this run.");
             Directory.CreateDirectory(fallback);
             return fallback;

@@ -7,7 +7,8 @@ namespace Ninefold.Engine.Storage;
 /// The persistent key-value store of ints, floats and strings. Writes take effect in memory at once;
 /// <see cref="Save"/> flushes them atomically to "prefs.json" in the data folder. A key holds one kind
 /// at a time: writing another kind replaces it, and reading it as another kind gives the default.
-/// A damaged file is set aside and the store starts empty.
+/// A damaged file is set aside and the store starts empty; an entry of the wrong kind is left out.
+/// Either way one line says so.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,15 +20,20 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
+    private readonly StorageHealth _health;
 
-    public PreferenceStore(string folder, Logger log)
+    public PreferenceStore(string folder, Logger log, StorageHealth? health = null)
     {
         _log = log;
+        _health = health ?? new StorageHealth(log);
         FilePath = Path.Combine(folder, FileName);
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>What was found in the file at start.</summary>
+    public PreferenceFileState FileState { get; private set; }
     public bool IsDirty { get; private set; }
     public int SaveCount { get; private set; }
 
@@ -72,11 +78,12 @@ public sealed class PreferenceStore
             AtomicFile.Write(FilePath, Serialize());
             IsDirty = false;
             SaveCount++;
+            _health.WriteSucceeded(FilePath);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Notice($"Could not save preferences to {FilePath}: {ex.Message}");
+            _health.WriteFailed(FilePath, ex);
             return false;
         }
     }
@@ -108,40 +115,87 @@ public sealed class PreferenceStore
         return buffer.ToArray();
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private void Load()
     {
+        FileState = PreferenceFileState.Missing;
+        if (Directory.Exists(FilePath))
+        {
+            FileState = PreferenceFileState.SetAside;
+            AtomicFile.SetAside(FilePath, _log, "a folder");
+            return;
+        }
         if (!File.Exists(FilePath))
             return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
+            var bytes = File.ReadAllBytes(FilePath).AsMemory();
+            // Editors on some systems write a byte-order mark; it is not damage.
+            if (bytes.Span.StartsWith(Utf8Bom))
+                bytes = bytes[Utf8Bom.Length..];
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new FormatException("not a JSON object");
+            var refused = new List<string>();
             var parsed = new Dictionary<string, Value>(StringComparer.Ordinal);
-            if (root.TryGetProperty("ints", out var ints) && ints.ValueKind == JsonValueKind.Object)
-                foreach (var p in ints.EnumerateObject())
-                    parsed[p.Name] = new Value(Kind.Int, p.Value.GetInt32(), 0f, null);
-            if (root.TryGetProperty("floats", out var floats) && floats.ValueKind == JsonValueKind.Object)
-                foreach (var p in floats.EnumerateObject())
-                {
-                    float f = p.Value.ValueKind == JsonValueKind.Number
-                        ? p.Value.GetSingle()
-                        : float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
-                    parsed[p.Name] = new Value(Kind.Float, 0, f, null);
-                }
-            if (root.TryGetProperty("strings", out var strings) && strings.ValueKind == JsonValueKind.Object)
-                foreach (var p in strings.EnumerateObject())
-                    parsed[p.Name] = new Value(Kind.String, 0, 0f, p.Value.GetString() ?? "");
+            ReadSection(root, "ints", Kind.Int, parsed, refused);
+            ReadSection(root, "floats", Kind.Float, parsed, refused);
+            ReadSection(root, "strings", Kind.String, parsed, refused);
             foreach (var (k, v) in parsed)
                 _values[k] = v;
+            FileState = PreferenceFileState.Read;
+            if (refused.Count > 0)
+                _log.Notice($"{FileName}: left out {refused.Count} entr{(refused.Count == 1 ? "y" : "ies")} of the wrong kind ({string.Join(", ", refused.Take(8))}{(refused.Count > 8 ? ", …" : "")}); their defaults apply.");
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException
                                        or IOException or UnauthorizedAccessException or ArgumentException)
         {
             _values.Clear();
+            FileState = PreferenceFileState.SetAside;
             AtomicFile.SetAside(FilePath, _log, ex.GetType().Name);
+        }
+    }
+
+    private static void ReadSection(JsonElement root, string section, Kind kind, Dictionary<string, Value> into, List<string> refused)
+    {
+        if (!root.TryGetProperty(section, out var entries))
+            return;
+        if (entries.ValueKind != JsonValueKind.Object)
+        {
+            refused.Add(section);
+            return;
+        }
+        foreach (var p in entries.EnumerateObject())
+        {
+            if (TryRead(p.Value, kind, out var value))
+                into[p.Name] = value;
+            else
+                refused.Add(p.Name);
+        }
+    }
+
+    private static bool TryRead(JsonElement e, Kind kind, out Value value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case Kind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i):
+                value = new Value(Kind.Int, i, 0f, null);
+                return true;
+            case Kind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float n) && float.IsFinite(n):
+                value = new Value(Kind.Float, 0, n, null);
+                return true;
+            case Kind.Float when e.ValueKind == JsonValueKind.String
+                                 && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                value = new Value(Kind.Float, 0, f, null);
+                return true;
+            case Kind.String when e.ValueKind == JsonValueKind.String:
+                value = new Value(Kind.String, 0, 0f, e.GetString() ?? "");
+                return true;
+            default:
+                return false;
         }
     }
 }

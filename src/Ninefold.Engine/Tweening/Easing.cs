@@ -90,8 +90,9 @@ public static class Easing
     public static EaseType FromNumber(int number) =>
         Enum.IsDefined((EaseType)number) ? (EaseType)number : Default;
 
-    // A quick rise that overshoots by about an eighth near a third of the way, then settles.
-    private static float Spring(float t) => 1f - MathF.Exp(-5f * t) * (1f - t) * MathF.Cos(3f * MathF.PI * t);
+    // Not the textbook spring: a quick rise that overshoots to about 1.05 half-way, then settles.
+    private static float Spring(float t) =>
+        (MathF.Sin(t * MathF.PI * (0.2f + 2.5f * t * t * t)) * MathF.Pow(1f - t, 2.2f) + t) * (1f + 1.2f * (1f - t));
 
     private static float BounceOut(float t)
     {

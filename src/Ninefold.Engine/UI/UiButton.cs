@@ -180,6 +180,20 @@ public sealed class UiButton : Behaviour
             Click();
     }
 
+    /// <summary>
+    /// Clicks the button from a keyboard or gamepad: the press feedback springs back as after a
+    /// release, and the click runs exactly as a pointer's would. False when the button takes no clicks.
+    /// </summary>
+    public bool Activate()
+    {
+        if (!_enabled || !IsActiveAndEnabled || GameObject.IsDestroyPending)
+            return false;
+        FeedbackScale = PressedScale;
+        ScaleTo(1f, ReleaseSeconds, EaseType.easeOutBack);
+        Click();
+        return true;
+    }
+
     /// <summary>Runs the click handlers with this button current (the pointer routing calls it).</summary>
     internal void Click()
     {

@@ -33,6 +33,12 @@ internal sealed class UiDrawer
     private bool _clipped;
     private RectF _clip;
 
+    /// <summary>Resolves textures to the backend's handles; set by the UI system before drawing.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>The handle a textured fill needs (0 when there is no renderer to make one).</summary>
+    public uint TextureId(Rendering.Texture2D texture) => Renderer?.TextureHandle(texture) ?? 0;
+
     public void Begin(int screenWidth, int screenHeight)
     {
         _ = screenWidth;

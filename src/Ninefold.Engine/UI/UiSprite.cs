@@ -82,7 +82,7 @@ public sealed class UiSprite : UiElement
         }
         if (Texture is { } texture)
         {
-            uint id = RaylibRenderer.TextureOf(texture).Id;
+            uint id = d.TextureId(texture);
             if (Border != Vector4.Zero)
                 d.Sliced(m, id, texture.Width, texture.Height, rect, Border, BorderScale, top);
             else

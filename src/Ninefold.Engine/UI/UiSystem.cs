@@ -29,7 +29,14 @@ public sealed class UiSystem : IPointerHitProvider
     private FontLibrary? _fonts;
     private UiDrawContext? _draw;
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus, and its ring.</summary>
+    public UiFocus Focus { get; }
 
     public IReadOnlyList<UiRoot> Roots => _roots;
 
@@ -311,6 +318,7 @@ public sealed class UiSystem : IPointerHitProvider
             _fonts = new FontLibrary(_runtime.Log, () => Localization.Language);
             _draw = new UiDrawContext(new UiDrawer(), new TextPainter(_fonts));
         }
+        _draw.Drawer.Renderer = _runtime.Renderer;
         _draw.ScreenWidth = _runtime.Screen.Width;
         _draw.ScreenHeight = _runtime.Screen.Height;
         return _draw;
@@ -338,6 +346,7 @@ public sealed class UiSystem : IPointerHitProvider
             drawer.SetClip(e.Clipped, e.Clip);
             e.Element.Draw(context, e);
         }
+        Focus.Draw(drawer, _entries);
         drawer.End();
     }
 

@@ -3,6 +3,7 @@ using Ninefold.Engine;
 using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
+using Ninefold.UI;
 
 namespace Ninefold.Bot;
 
@@ -20,10 +21,9 @@ public sealed class AutoPlayer : IHostDriver
     private const int SettleFrames = 4;
 
     private readonly Runtime _runtime;
-    private readonly ScriptedInputSource _input = new();
+    private readonly PointerScript _pointer;
     private readonly FrameStats? _stats;
     private readonly int _gamesWanted;
-    private readonly Queue<Action> _script = new();
     private int _waitFrames;
     private int _gameStartFrame = -1;
     private int _drops;
@@ -35,24 +35,29 @@ public sealed class AutoPlayer : IHostDriver
     {
         _runtime = runtime;
         _stats = stats;
-        _gamesWanted = options.Games ?? 1;
-        runtime.InputSource = _input;
+        _gamesWanted = NinefoldGame.GamesWanted(options);
+        var input = new ScriptedInputSource();
+        runtime.InputSource = input;
+        _pointer = new PointerScript(runtime, input);
     }
 
     public int GamesFinished { get; private set; }
-    public bool IsFinished => GamesFinished >= _gamesWanted;
+    public bool IsFinished => _stalled || GamesFinished >= _gamesWanted;
+    public string FinishReason => _stalled ? "stalled" : "games";
     public List<Dictionary<string, object>> Games { get; } = new();
 
     /// <summary>Two minutes of game time without a drop or a click means the bot is stuck: it gives up.</summary>
     private const int StallFrames = 60 * 120;
     private int _lastProgressFrame;
+    private bool _stalled;
 
     public void BeforeFrame(Runtime runtime)
     {
         if (runtime.Time.FrameCount - _lastProgressFrame > StallFrames)
         {
-            runtime.Log.Notice("bot: nothing to do for two minutes of game time; stopping.");
-            GamesFinished = Math.Max(GamesFinished, _gamesWanted);
+            if (!_stalled)
+                runtime.Log.Notice($"bot: nothing to do for two minutes of game time; stopping after {GamesFinished} of {_gamesWanted} games.");
+            _stalled = true;
             return;
         }
         if (_waitFrames > 0)
@@ -60,11 +65,8 @@ public sealed class AutoPlayer : IHostDriver
             _waitFrames--;
             return;
         }
-        if (_script.Count > 0)
-        {
-            _script.Dequeue()();
+        if (_pointer.Advance())
             return;
-        }
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
         if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
@@ -73,26 +75,26 @@ public sealed class AutoPlayer : IHostDriver
             Click("Btn_HouseAd_Continue"); // a house card waits to be closed
             return;
         }
-        if (gm.popupMode == 2)
+        if (gm.popupMode == PopupMode.Tutorial)
         {
             // The tutorial: read it through on even games, skip it on odd ones.
-            Click(GamesFinished % 2 == 0 ? "Btn_TutorialNext" : "Btn_TutorialSkip");
+            Click(GamesFinished % 2 == 0 ? UiNames.BtnTutorialNext : UiNames.BtnTutorialSkip);
             return;
         }
-        if (gm.popupMode == 1)
+        if (gm.popupMode == PopupMode.Popup)
         {
             ClosePopup();
             return;
         }
         switch (gm.selectedMenu)
         {
-            case "1_Top":
-                Click("Btn_Start", settleFrames: 60);
+            case UiNames.PanelTop:
+                Click(UiNames.BtnStart, settleFrames: 60);
                 break;
-            case "2_Play":
+            case UiNames.PanelPlay:
                 PlayTurn(gm);
                 break;
-            case "3_Result":
+            case UiNames.PanelResult:
                 BookGame(gm);
                 LeaveResult();
                 break;
@@ -101,8 +103,8 @@ public sealed class AutoPlayer : IHostDriver
 
     private static readonly string[] PopupExits =
     [
-        "Btn_PopupMenuType_2_Review_No", "Btn_PopupMenuType_4_Review_No", "Btn_PopupMenuType_1_Close",
-        "Btn_PopupMenuType_5_Close", "Btn_PopupMenuType_7_Right", "Btn_PopupMenu_Resume", "Btn_PopupMenu_Close",
+        UiNames.BtnRatingNo, UiNames.BtnReviewNo, UiNames.BtnHistoryClose,
+        UiNames.BtnMoreGamesClose, UiNames.BtnQuitStay, UiNames.BtnPopupResume, UiNames.BtnPopupClose,
     ];
 
     private void ClosePopup()
@@ -123,6 +125,7 @@ public sealed class AutoPlayer : IHostDriver
             _gameStartFrame = _runtime.Time.FrameCount;
             _drops = _lines = _maxCombo = 0;
             _booked = false;
+            _nextAfterResult = null;
         }
         _maxCombo = Math.Max(_maxCombo, GameState.GetInstance().comboCnt);
         if (!TraySettled(gm))
@@ -131,19 +134,10 @@ public sealed class AutoPlayer : IHostDriver
         if (move is not { } m)
             return; // nothing fits: the end of the game is on its way
         var piece = gm._currentBlocks[m.TrayIndex];
-        var cam = gm._camera!;
-        var from = ToScreen(cam, piece.Transform.Position);
         var centre = BoardMath.SlotPosition(m.Row, m.Column) + m.CentreOffset;
-        var to = ToScreen(cam, new Vector3(centre.X / BlockController.HeldSpread, centre.Y - 1.25f, 0f));
-        _script.Enqueue(() => _input.PressPointer(from));
-        for (int i = 1; i <= MoveFrames; i++)
+        var to = new Vector3(centre.X / BlockController.HeldSpread, centre.Y - 1.25f, 0f);
+        _pointer.DragWorld(piece.Transform.Position, to, MoveFrames, gm._camera!, () =>
         {
-            var p = Vector2.Lerp(from, to, i / (float)MoveFrames);
-            _script.Enqueue(() => _input.MovePointer(p));
-        }
-        _script.Enqueue(() =>
-        {
-            _input.ReleasePointer(to);
             _lastProgressFrame = _runtime.Time.FrameCount;
             _drops++;
             _lines += m.Lines;
@@ -159,12 +153,6 @@ public sealed class AutoPlayer : IHostDriver
                 return false;
         }
         return gm._currentBlocks.Count > 0;
-    }
-
-    private static Vector2 ToScreen(Engine.Rendering.Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 
     // ------------------------------------------------------------------ result
@@ -188,7 +176,7 @@ public sealed class AutoPlayer : IHostDriver
         _stats?.Games.Add(record);
         if (_runtime.Log.IsOn)
             _runtime.Log.Info($"bot: game {GamesFinished} ended with {record["score"]} points after {_drops} drops.");
-        _nextAfterResult = GamesFinished % 5 == 0 ? "Btn_Home" : GamesFinished % 7 == 0 ? "Btn_Continue" : "Btn_Retry";
+        _nextAfterResult = GamesFinished % 5 == 0 ? UiNames.BtnHome : GamesFinished % 7 == 0 ? UiNames.BtnContinue : UiNames.BtnRetry;
         _waitFrames = 30; // let the result settle, as a player reads it
     }
 
@@ -196,31 +184,23 @@ public sealed class AutoPlayer : IHostDriver
 
     private void LeaveResult()
     {
+        // Kept until the next game begins: a house card that opens over the result can swallow a
+        // click, and the bot then clicks again once the card is closed.
         if (_nextAfterResult is null || IsFinished)
             return;
-        if (Click(_nextAfterResult, settleFrames: 60))
-            _nextAfterResult = null;
+        Click(_nextAfterResult, settleFrames: 60);
     }
 
     /// <summary>
-    /// Presses and releases a button by name through the pointer routing when it is on screen and
-    /// would take the press; false when it is not there (yet).
+    /// Presses (this frame) and releases (the next) a button by name through the pointer routing when
+    /// it is on screen and would take the press; false when it is not there (yet).
     /// </summary>
     private bool Click(string name, int settleFrames = 6)
     {
-        var target = FindActive(name);
-        if (target is null || _runtime.Ui.ScreenCenterOf(target) is not { } p
-            || !ReferenceEquals(_runtime.Pointer.HitTest(p), target))
+        if (!_pointer.TryClick(name, () => _waitFrames = settleFrames))
             return false;
-        _input.PressPointer(p);
+        _pointer.Advance();
         _lastProgressFrame = _runtime.Time.FrameCount;
-        _script.Enqueue(() =>
-        {
-            _input.ReleasePointer(p);
-            _waitFrames = settleFrames;
-        });
         return true;
     }
-
-    private GameObject? FindActive(string name) => _runtime.Find(name);
 }

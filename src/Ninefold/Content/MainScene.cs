@@ -32,6 +32,7 @@ public static class MainScene
 
         var (_, playCamera, camera2) = BuildCameras();
         var stage = BuildStage(out var grid, out var guide, out var tray);
+        var desk = BuildDeskObjects(stage.Transform);
         var title = BuildTitleScenery();
 
         var controllerObj = new GameObject("GameManager") { Tag = "GameManager" };
@@ -50,9 +51,59 @@ public static class MainScene
         gm.currentBlockPosition = tray.Transform;
         gm.uiRootCameraObj = ui;
         gm.cam3dPerspective = camera2;
+        gm._lineGlowObj = desk.LineGlow;
+        gm._refusalMarkObj = desk.Refusal;
+        var controls = controllerObj.AddComponent<DeskControls>();
+        controls.gameManager = gm;
+        controls.cursorObj = desk.Cursor;
+        controls.hintGridObj = desk.Hint;
 
         // The remote switches are fetched once per scene load.
         new GameObject("JSONReadWeb").AddComponent<Services.JSONReadWeb>();
+    }
+
+    /// <summary>Gold line glows drawn over the cells (additive), the hint outlines, the cursor and the refusal mark.</summary>
+    private static (GameObject LineGlow, GameObject Hint, GameObject Cursor, GameObject Refusal) BuildDeskObjects(Transform stage)
+    {
+        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 0.86f, 0.42f, 0.9f), ShaderKind.Additive);
+        var hint = SlotSprites(stage, "HintGrid", "Hint_", ArtPaths.Hint, 3, Color.FromHex("#F2D84A"), ShaderKind.Unlit);
+
+        var cursor = new GameObject("KeyboardCursor", stage);
+        var frame = cursor.AddComponent<SpriteRenderer>();
+        frame.Sprite = Resources.Load<Sprite>(ArtPaths.Cursor);
+        frame.Color = new Color(1f, 1f, 1f, 0.9f);
+        frame.SortingOrder = 3;
+        cursor.SetActive(false);
+
+        var refusal = new GameObject("RefusalMark", stage);
+        var mark = refusal.AddComponent<SpriteRenderer>();
+        mark.Sprite = Resources.Load<Sprite>(ArtPaths.Refusal);
+        mark.SortingOrder = 4;
+        refusal.Transform.LocalScale = new Vector3(0.85f);
+        refusal.SetActive(false);
+        return (lineGlow, hint, cursor, refusal);
+    }
+
+    /// <summary>81 hidden sprites, child 9 × row + column over slot (row, column).</summary>
+    private static GameObject SlotSprites(Transform stage, string name, string prefix, string image, int order, Color color, ShaderKind blend)
+    {
+        var parent = new GameObject(name, stage);
+        var sprite = Resources.Load<Sprite>(image);
+        for (int row = 0; row < GameManager.gridSize; row++)
+        {
+            for (int col = 0; col < GameManager.gridSize; col++)
+            {
+                var go = new GameObject(prefix + (GameManager.gridSize * row + col), parent.Transform);
+                go.Transform.LocalPosition = BoardMath.SlotPosition(row, col) + new Vector3(0f, 0f, -0.55f);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.Sprite = sprite;
+                r.Color = color;
+                r.SortingOrder = order;
+                r.Blend = blend;
+                go.SetActive(false);
+            }
+        }
+        return parent;
     }
 
     private static (GameObject Main, Camera Play, GameObject Camera2) BuildCameras()
@@ -134,6 +185,10 @@ public static class ArtPaths
 {
     public const string BoardPanel = "Images/Board/Panel";
     public const string GuideShadow = "Images/Board/GuideShadow";
+    public const string Cursor = "Images/Board/Cursor";
+    public const string LineGlow = "Images/Board/LineGlow";
+    public const string Hint = "Images/Board/Hint";
+    public const string Refusal = "Images/Board/Refusal";
 }
 
 /// <summary>Layers of the scene: the play field, the backdrop and the 3D title scenery.</summary>

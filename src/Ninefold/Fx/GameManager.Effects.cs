@@ -63,7 +63,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>Sky colours: 0 by the clock (17–18 evening, 7–16 day, else night), 1 day, 2 night, 3 evening.</summary>
-    public void DayAndNightEvent(int type) => DayAndNightAt(type, DateTime.Now.Hour);
+    public void DayAndNightEvent(int type) => DayAndNightAt(type, TimeOnly.FromDateTime(DateTime.Now));
+
+    /// <summary>The sky for a time of the local clock (only its hour counts).</summary>
+    public void DayAndNightAt(int type, TimeOnly clock) => DayAndNightAt(type, clock.Hour);
 
     public void DayAndNightAt(int type, int hour)
     {

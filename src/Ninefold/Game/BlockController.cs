@@ -81,7 +81,13 @@ public sealed class BlockController : Behaviour
         }
     }
 
-    protected override void OnMouseDown()
+    protected override void OnMouseDown() => Pick();
+
+    /// <summary>
+    /// Lifts the piece out of the tray: board scale, cells spread one slot apart, the pick-up sound.
+    /// A press on the piece does this, and so does picking it with a key or gamepad button.
+    /// </summary>
+    public void Pick()
     {
         FinishTraySlide();
         _position = Transform.LocalPosition;
@@ -111,11 +117,35 @@ public sealed class BlockController : Behaviour
             return;
         // The board plane is z = 0; map the pointer onto it.
         var p = _camera.ScreenToWorldPoint(Input.MousePosition, -_camera.Transform.Position.Z);
-        Transform.Position = new Vector3(p.X * HeldSpread, p.Y + 1.25f, -0.5f);
-        PositionIsGood();
+        HoldAt(HeldPositionFor(p, DeskSettings.PreciseDrag));
     }
 
-    protected override void OnMouseUp()
+    /// <summary>
+    /// Where the held piece stands for a pointer at a world point: ahead of it by a quarter of its
+    /// distance from the centre line and 1.25 above it, so a finger does not hide it; or, with the
+    /// precise drag setting, right under the pointer, which suits a mouse.
+    /// </summary>
+    public static Vector3 HeldPositionFor(Vector3 pointer, bool precise) => precise
+        ? new Vector3(pointer.X, pointer.Y, HeldZ)
+        : new Vector3(pointer.X * HeldSpread, pointer.Y + 1.25f, HeldZ);
+
+    /// <summary>The held piece stands in front of the board.</summary>
+    public const float HeldZ = -0.5f;
+
+    /// <summary>Moves the held piece to a world point; the shadows and the drop preview follow.</summary>
+    public void HoldAt(Vector3 world)
+    {
+        if (!_isClicked)
+            return;
+        Transform.Position = world;
+        bool good = PositionIsGood();
+        gameManager?.ShowDropPreview(this, good);
+    }
+
+    protected override void OnMouseUp() => Drop();
+
+    /// <summary>Ends the hold: placed when the drop test passes where the piece stands, else back to the tray.</summary>
+    public void Drop()
     {
         var gm = gameManager;
         if (gm is null)
@@ -123,11 +153,12 @@ public sealed class BlockController : Behaviour
             _isClicked = false;
             return;
         }
+        gm.HideDropPreview(this);
         if (PositionIsGood())
         {
             Runtime.Log.Info("盤面に置いた");
             gm.latestPutBlockPos = Transform.Position;
-            gm.AddPoints(_singleBlockControllers.Length, 0);
+            gm.AddPoints(_singleBlockControllers.Length, ScoreKind.Placement);
             foreach (var cell in _singleBlockControllers)
                 cell.SetNewPosition(gm.GridTransforms);
             gm.CheckGrid(this);
@@ -135,13 +166,29 @@ public sealed class BlockController : Behaviour
         }
         else
         {
-            Transform.LocalPosition = _position;
-            Transform.LocalScale = new Vector3(TrayScale);
-            foreach (var cell in _singleBlockControllers)
-                cell.MouseUp();
+            ReturnToTray();
         }
         gm.BoardBlockShadowReset();
         _isClicked = false;
+    }
+
+    /// <summary>Puts a held piece back in the tray without a drop (Escape, the gamepad's B).</summary>
+    public void PutBack()
+    {
+        if (!_isClicked)
+            return;
+        gameManager?.HideDropPreview(this);
+        ReturnToTray();
+        gameManager?.BoardBlockShadowReset();
+        _isClicked = false;
+    }
+
+    private void ReturnToTray()
+    {
+        Transform.LocalPosition = _position;
+        Transform.LocalScale = new Vector3(TrayScale);
+        foreach (var cell in _singleBlockControllers)
+            cell.MouseUp();
     }
 
     /// <summary>

@@ -3,9 +3,47 @@ using Ninefold.Persist;
 
 namespace Ninefold.Game;
 
-// Clearing full lines, and the award and save that follow a drop.
+// After a drop: the full-line search, clearing full lines, and the award and save that follow.
 public sealed partial class GameManager
 {
+    private readonly List<int> _fullRows = new(gridSize);
+    private readonly List<int> _fullColumns = new(gridSize);
+    private readonly BoardSnapshot _boardSnapshot = new();
+
+    /// <summary>After a successful drop: the piece goes, an empty tray is refilled, then full lines are looked for.</summary>
+    public void CheckGrid(BlockController piece)
+    {
+        _currentBlocks.Remove(piece);
+        GameObject.Destroy(piece.GameObject);
+        if (_currentBlocks.Count == 0)
+            NewCurrentBlock();
+        FindFullLines(_fullRows, _fullColumns);
+        AnimateBlocks(_fullRows, _fullColumns);
+    }
+
+    /// <summary>Rows, then columns, in ascending order, whose nine slots are all taken (none free).</summary>
+    public void FindFullLines(List<int> rows, List<int> columns)
+    {
+        rows.Clear();
+        columns.Clear();
+        for (int r = 0; r < gridSize; r++)
+        {
+            bool full = true;
+            for (int c = 0; c < gridSize && full; c++)
+                full = !GridDestroyCheck(r, c);
+            if (full)
+                rows.Add(r);
+        }
+        for (int c = 0; c < gridSize; c++)
+        {
+            bool full = true;
+            for (int r = 0; r < gridSize && full; r++)
+                full = !GridDestroyCheck(r, c);
+            if (full)
+                columns.Add(c);
+        }
+    }
+
     public void AnimateBlocks(List<int> rows, List<int> columns)
     {
         for (int i = 0; i < rows.Count; i++)
@@ -35,7 +73,7 @@ public sealed partial class GameManager
             return;
         }
         ApplyLineClearAward(rows.Count + columns.Count);
-        GameState.GetInstance().SaveSingleBlocks(_gridTransforms, _currentBlocks);
+        GameState.GetInstance().SaveSingleBlocks(_boardSnapshot.Capture(_gridTransforms, _currentBlocks));
         SaveGameState();
     }
 

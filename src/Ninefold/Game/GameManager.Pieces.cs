@@ -4,15 +4,12 @@ using Ninefold.Engine.Tweening;
 
 namespace Ninefold.Game;
 
-// Dealing the tray and the step after a successful drop.
+// Dealing the tray.
 public sealed partial class GameManager
 {
     public const float TrayY = -6f;
     public const float TrayDealX = 12f;
     public const float TraySlideSeconds = 0.5f;
-
-    private readonly List<int> _fullRows = new(gridSize);
-    private readonly List<int> _fullColumns = new(gridSize);
 
     /// <summary>Deals three independent random pieces from the right; they slide to x = −3, 0, 3.</summary>
     public void NewCurrentBlock()
@@ -45,40 +42,6 @@ public sealed partial class GameManager
             var target = new Vector3(-3 + 3 * j, y, piece.Transform.Position.Z);
             piece.TrayTarget = target;
             Tween.MoveTo(piece.GameObject, x: target.X, y: target.Y, seconds: TraySlideSeconds).Ease(EaseType.easeInCubic);
-        }
-    }
-
-    /// <summary>After a successful drop: the piece goes, an empty tray is refilled, then full lines are looked for.</summary>
-    public void CheckGrid(BlockController piece)
-    {
-        _currentBlocks.Remove(piece);
-        GameObject.Destroy(piece.GameObject);
-        if (_currentBlocks.Count == 0)
-            NewCurrentBlock();
-        FindFullLines(_fullRows, _fullColumns);
-        AnimateBlocks(_fullRows, _fullColumns);
-    }
-
-    /// <summary>Rows, then columns, in ascending order, whose nine slots are all taken (none free).</summary>
-    public void FindFullLines(List<int> rows, List<int> columns)
-    {
-        rows.Clear();
-        columns.Clear();
-        for (int r = 0; r < gridSize; r++)
-        {
-            bool full = true;
-            for (int c = 0; c < gridSize && full; c++)
-                full = !GridDestroyCheck(r, c);
-            if (full)
-                rows.Add(r);
-        }
-        for (int c = 0; c < gridSize; c++)
-        {
-            bool full = true;
-            for (int r = 0; r < gridSize && full; r++)
-                full = !GridDestroyCheck(r, c);
-            if (full)
-                columns.Add(c);
         }
     }
 }

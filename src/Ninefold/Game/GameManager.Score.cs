@@ -60,19 +60,19 @@ public sealed partial class GameManager
             if (state.comboCnt >= 2)
             {
                 ComboUiEvent(state.comboCnt, ComboBannerPoints(state.comboCnt, award));
-                AddPoints(award, 2);
+                AddPoints(award, ScoreKind.ComboRepeat);
             }
         }
-        AddPoints(award, 1);
+        AddPoints(award, ScoreKind.LineClear);
     }
 
-    public void AddPoints(int points, int scoreType)
+    public void AddPoints(int points, ScoreKind scoreType)
     {
         if (points < 1)
             return;
-        if (scoreType == 1)
+        if (scoreType == ScoreKind.LineClear)
             StartRoutine(PlusScoreLabel(0.3f, "+" + points.ToString(CultureInfo.InvariantCulture), latestPutBlockPos, 0));
-        else if (scoreType == 0)
+        else if (scoreType == ScoreKind.Placement)
             PlusPointEvent(points);
         currentScore = (int)Math.Min((long)currentScore + points, ScoreCap);
         if (currentScore > recordsScore)
@@ -122,7 +122,7 @@ public sealed partial class GameManager
             return;
         if (currentScoreLabelObj is not null)
             UiTweens.ReplayGroup(currentScoreLabelObj, 2);
-        var plus = comboObj.Transform.Find("PlusPointObj/Label");
+        var plus = comboObj.Transform.Find(UiNames.ComboPlusLabel);
         if (plus is not null)
         {
             UiText.Set(plus.GameObject, "+" + point.ToString(CultureInfo.InvariantCulture));

@@ -55,7 +55,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? hogehogeCam;
     /// <summary>scene: the user-interface root; its direct children are the panels.</summary>
     public GameObject? uiRootCameraObj;
-    public string selectedMenu = "1_Top";
+    public string selectedMenu = UiNames.PanelTop;
     public int tutorialSelectPageNum;
     public int videoCallBackFlg;
     public int videoCallType;
@@ -83,7 +83,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? resultBestScoreLabelObj;
     public GameObject? pieceTypeCollectionObj;
     public float leftTime;
-    public int popupMode;
+    public PopupMode popupMode;
     public float onClickingTime;
     public int debugTypeCnt;
 
@@ -94,11 +94,16 @@ public sealed partial class GameManager : Behaviour
 
     // ------------------------------------------------------------------ start-up
 
+    /// <summary>Developer mode of this run (settings or command line): developer keys and buttons work only then.</summary>
+    public bool DeveloperMode { get; private set; }
+
     protected override void Start()
     {
+        DeveloperMode = GameSettings.Current.DeveloperMode;
         SystemInit();
         LogicStart();
         LoadGameState();
+        RestoreBestScore();
         var state = GameState.GetInstance();
         recordsScore = state.recordPoints;
         currentScore = state.currentPoints;
@@ -141,33 +146,33 @@ public sealed partial class GameManager : Behaviour
 
         switch (Entry.gameStatus)
         {
-            case 2:
+            case EntryMode.RetryFromResult:
                 EnterPlayAfterRetry(Constant.InterstitialEventType.RESULT_RETRY);
                 break;
-            case 3:
+            case EntryMode.RetryFromMenu:
                 EnterPlayAfterRetry(Constant.InterstitialEventType.POPUP_RETRY);
                 break;
-            case 1:
+            case EntryMode.Play:
                 Sound.PlayBgm("bgm_main", true);
                 if (PlayerPrefs.GetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 0) == 0)
                 {
                     Runtime.Log.Info("チュートリアル表示");
-                    PopupSwitch(false, 0, 0, "");
+                    PopupSwitch(false, PopupType.None, 0, "");
                     tutorialSelectPageNum = 1;
                     TutorialPopup(true, 1);
                     return;
                 }
                 Runtime.Log.Info("チュートリアル表示なし");
-                MenuSwitch("2_Play");
+                MenuSwitch(UiNames.PanelPlay);
                 PlayGame();
                 break;
-            case 0:
+            case EntryMode.Title:
                 Sound.PlayBgm("bgm_top", true);
-                MenuSwitch("1_Top");
+                MenuSwitch(UiNames.PanelTop);
                 BannerHideIfAny();
                 break;
             default:
-                MenuSwitch("0_None");
+                MenuSwitch(UiNames.PanelNone);
                 break;
         }
     }
@@ -176,8 +181,8 @@ public sealed partial class GameManager : Behaviour
     private void EnterPlayAfterRetry(Constant.InterstitialEventType occasion)
     {
         StartRoutine(InterstitialShowEvent((int)occasion));
-        Entry.gameStatus = 1;
-        MenuSwitch("2_Play");
+        Entry.gameStatus = EntryMode.Play;
+        MenuSwitch(UiNames.PanelPlay);
         PlayGame();
     }
 
@@ -196,23 +201,23 @@ public sealed partial class GameManager : Behaviour
     public void GameStart()
     {
         Sound.PlaySe("se_btn_start", -1, 0.7f);
-        Entry.gameStatus = 1;
+        Entry.gameStatus = EntryMode.Play;
         PlayEventLog("start");
         Runtime.Scenes.LoadScene(SceneName);
     }
 
     public void GameRetry(int type)
     {
-        popupMode = 0;
+        popupMode = PopupMode.None;
         GameReset();
         if (type != 0)
         {
-            Entry.gameStatus = 3;
+            Entry.gameStatus = EntryMode.RetryFromMenu;
             StartRoutine(InterstitialShowEvent((int)Constant.InterstitialEventType.POPUP_RETRY));
         }
         else
         {
-            Entry.gameStatus = 2;
+            Entry.gameStatus = EntryMode.RetryFromResult;
             StartRoutine(InterstitialShowEvent((int)Constant.InterstitialEventType.RESULT_RETRY));
         }
         PlayEventLog("retry");
@@ -222,14 +227,14 @@ public sealed partial class GameManager : Behaviour
     public void GameGoToHome()
     {
         GameReset();
-        Entry.gameStatus = 0;
+        Entry.gameStatus = EntryMode.Title;
         Runtime.Scenes.LoadScene(SceneName);
     }
 
     public void GameContinue()
     {
-        Entry.gameStatus = 1;
-        MenuSwitch("2_Play");
+        Entry.gameStatus = EntryMode.Play;
+        MenuSwitch(UiNames.PanelPlay);
         PlayGame();
     }
 
@@ -267,8 +272,8 @@ public sealed partial class GameManager : Behaviour
         playingUpdate();
         if (gameStatus == 0 && onClickingTime > 0f)
             onClickingTime -= Time.DeltaTime;
-        if (popupMode == 0 && Runtime.Platform.Platform == RuntimePlatform.Android && Input.GetKeyDown(Key.Escape))
-            PopupSwitch(true, 7, 0, "");
+        if (popupMode == PopupMode.None && Runtime.Platform.Platform == RuntimePlatform.Android && Input.GetKeyDown(Key.Escape))
+            PopupSwitch(true, PopupType.QuitQuestion, 0, "");
         HandleShortcuts();
     }
 
@@ -281,31 +286,34 @@ public sealed partial class GameManager : Behaviour
 
     private void UpdateDebugLabel()
     {
-        var label = DebugMenusObj!.Transform.Find("Label_SandBoxMes");
+        var label = DebugMenusObj!.Transform.Find(UiNames.DebugLabel);
         if (label is null)
             return;
         var state = GameState.GetInstance();
         UiText.Set(label.GameObject,
             "_currentBlocks.Count: " + _currentBlocks.Count +
             "\n gameStatus: " + gameStatus +
-            "\n GameSceneSingleton.Instance.gameStatus: " + Entry.gameStatus +
+            "\n GameSceneSingleton.Instance.gameStatus: " + (int)Entry.gameStatus +
             "\n GameState.GetInstance().currentPoints: " + state.currentPoints +
             "\n GameState.GetInstance().recordPoints: " + state.recordPoints);
     }
 
+    /// <summary>The developer shortcuts, first key down wins. Players get none of them.</summary>
     private void HandleShortcuts()
     {
+        if (!DeveloperMode)
+            return;
         if (Input.GetKeyDown(Key.Space))
             return;
         if (Input.GetKeyDown(Key.LeftControl))
         {
-            var debugMenus = uiRootCameraObj?.Transform.Find("2_Play/DebugMenus");
+            var debugMenus = uiRootCameraObj?.Transform.Find(UiNames.PanelPlay + "/" + UiNames.DebugMenus);
             debugMenus?.GameObject.SetActive(!debugMenus.GameObject.ActiveSelf);
             return;
         }
         if (Input.GetKeyDown(Key.Return))
         {
-            PopupSwitch(true, 2, 0, "");
+            PopupSwitch(true, PopupType.StarRating, 0, "");
             return;
         }
         if (Input.GetKeyDown(Key.G))
@@ -330,11 +338,5 @@ public sealed partial class GameManager : Behaviour
     // ------------------------------------------------------------------ delayed calls
 
     /// <summary>Runs the action after a wait of game time (a time scale of 0 holds it); dropped with the controller.</summary>
-    public Routine DelayMethod(float waitTime, Action action) => StartRoutine(DelayMethodRoutine(waitTime, action));
-
-    private static IEnumerator DelayMethodRoutine(float waitTime, Action action)
-    {
-        yield return new WaitForSeconds(waitTime);
-        action();
-    }
+    public DelayedCall DelayMethod(float waitTime, Action action) => After(waitTime, action);
 }

@@ -101,6 +101,26 @@ public sealed class SingleBlockController : Behaviour
         Tween.ScaleTo(GameObject, x: 1.1f, y: 1.1f, seconds: 0.2f).Ease(EaseType.easeInCubic);
     }
 
+    private static readonly Color DimColor = new(0.55f, 0.55f, 0.62f, 0.55f);
+    private bool _dimmed;
+
+    /// <summary>Greys the cell and its cube out (a held piece whose drop would be refused), or back.</summary>
+    public void SetDimmed(bool dimmed)
+    {
+        if (_dimmed == dimmed)
+            return;
+        _dimmed = dimmed;
+        var tint = dimmed ? DimColor : Color.White;
+        if (Sprite is { } sprite)
+            sprite.Color = tint;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var mesh = Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>();
+            if (mesh is not null)
+                mesh.Tint = tint;
+        }
+    }
+
     public void MouseUp()
     {
         SetSortingOrder(1);

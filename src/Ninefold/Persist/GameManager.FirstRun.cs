@@ -20,14 +20,24 @@ public sealed partial class GameManager
             PlayerPrefs.SetString(Constant.PREF_NAME_PLAY_START_TIME, t);
             PlayerPrefs.SetString(Constant.PREF_NAME_GROWTH_POINT_TIME, t);
             PlayerPrefs.Save();
-            GameSceneSingleton.Instance.gameStatus = 0;
+            GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
         }
         else
         {
             Runtime.Log.Info("初回起動じゃない");
         }
 
-        if (PlayerPrefs.GetInt(Constant.PREF_NAME_APP_VERSION, 0) == 0)
+        // The upgrade clears the game in progress, so it runs only when the store itself says the
+        // data is older than this build. A store without the key (a first run, a store that was
+        // missing or set aside, a key of the wrong kind) says nothing about the saved game, which
+        // the reader checks on its own: it is only marked as current.
+        int dataVersion = PlayerPrefs.GetInt(Constant.PREF_NAME_APP_VERSION, 0);
+        if (dataVersion <= 0)
+        {
+            PlayerPrefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
+            PlayerPrefs.Save();
+        }
+        else if (dataVersion < Constant.APP_VERSION_INT_CODE)
         {
             Runtime.Log.Info("v2.0.0にアップデートしてから一度も起動していない");
             PlayerPrefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);

@@ -18,20 +18,25 @@ public sealed partial class GameManager
 
     public string SavePath => Path.Combine(Runtime.DataFolder, SaveFileName);
 
-    /// <summary>Writes the record to the saved-game file, replacing it atomically. A failed write is logged; the old file stays.</summary>
+    /// <summary>
+    /// Writes the record to the saved-game file, replacing it atomically. A failed write leaves the old
+    /// file and is reported to the storage health (one log line per run, a line on screen).
+    /// </summary>
     public void SaveGameState()
     {
         if (Runtime.Log.IsOn)
             Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
         _saveBuffer.ResetWrittenCount();
         GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
+        var path = SavePath;
         try
         {
-            AtomicFile.Write(SavePath, _saveBuffer.WrittenSpan);
+            AtomicFile.Write(path, _saveBuffer.WrittenSpan);
+            Runtime.StorageHealth.WriteSucceeded(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Notice($"Could not save the game to {SavePath}: {ex.Message}");
+            Runtime.StorageHealth.WriteFailed(path, ex);
         }
     }
 
@@ -52,27 +57,10 @@ public sealed partial class GameManager
         if (result.State is null)
         {
             AtomicFile.SetAside(path, Runtime.Log, result.Failure ?? "unreadable");
-            RecoverBestFromHistory();
             return;
         }
         LogProblems(result.Problems);
         GameState.GetInstance().SetData(result.State);
-    }
-
-    /// <summary>
-    /// The best score lived in the file that was set aside; the score history in the preferences
-    /// still knows the best of the last six games, which is better than starting from nothing.
-    /// </summary>
-    private void RecoverBestFromHistory()
-    {
-        int best = 0;
-        for (int i = 0; i < 6; i++)
-            best = Math.Max(best, PlayerPrefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + i, 0));
-        var state = GameState.GetInstance();
-        if (best <= state.recordPoints)
-            return;
-        state.recordPoints = best;
-        Runtime.Log.Notice($"Best score taken from the score history: {best}.");
     }
 
     private void LogProblems(IReadOnlyList<string> problems)

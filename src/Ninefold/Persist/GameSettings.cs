@@ -7,9 +7,9 @@ namespace Ninefold.Persist;
 /// Values that are settings rather than constants: the score server, the leaderboard and advertising
 /// identifiers, the links and the share titles. Read from "settings.json" in the data folder over
 /// the built-in defaults; a missing file gives the defaults silently, a damaged one the defaults and
-/// one log line. Unknown members are ignored; a member of the wrong kind keeps its default.
-/// With no "serverBaseUrl" the game talks to no server at all; with no "privacyPolicyUrl" the
-/// privacy button shows the game's own page.
+/// one log line. Unknown members are ignored; a member of the wrong kind keeps its default
+/// ("developerMode" is on only for the JSON value true). With no "serverBaseUrl" the game talks to
+/// no server at all; with no "privacyPolicyUrl" the privacy button shows the game's own page.
 /// </summary>
 public sealed class GameSettings
 {
@@ -34,6 +34,12 @@ public sealed class GameSettings
     public string MoreGamesUrl { get; private set; } = "https://ninefold.example/games";
     public string ShareMessageJp { get; private set; } = "Ninefoldで遊んだよ！ ";
     public string ShareMessageEn { get; private set; } = "I played Ninefold!";
+
+    /// <summary>
+    /// Developer mode ("developerMode": true, or --developer): the developer shortcuts and buttons
+    /// work. Off for players, on a keyboard where one stray key would otherwise end a run.
+    /// </summary>
+    public bool DeveloperMode { get; set; }
 
     /// <summary>The settings of the current run (read once per runtime).</summary>
     public static GameSettings Current =>
@@ -62,6 +68,11 @@ public sealed class GameSettings
                     var ids = member.Value.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()!).ToArray();
                     if (ids.Length > 0)
                         settings.TestDeviceIds = ids;
+                    continue;
+                }
+                if (member.Name == "developerMode")
+                {
+                    settings.DeveloperMode = member.Value.ValueKind == JsonValueKind.True;
                     continue;
                 }
                 if (member.Value.ValueKind != JsonValueKind.String)

@@ -56,35 +56,18 @@ public sealed class GameState
     }
 
     /// <summary>
-    /// Captures the board and the tray after a drop: every settled cell (not one being cleared) in
-    /// row-major order of its slot, then the tray pieces in tray order. The array ends up exactly that long.
+    /// Takes the board and the tray after a drop from the controller's snapshot: the cells, then the
+    /// tray pieces. The array ends up exactly that long.
     /// </summary>
-    public void SaveSingleBlocks(Transform[,] slots, List<BlockController> tray)
+    public void SaveSingleBlocks(BoardSnapshot snapshot)
     {
-        int cells = 0;
-        for (int row = 0; row < slots.GetLength(0); row++)
-            for (int column = 0; column < slots.GetLength(1); column++)
-                if (SettledCell(slots[row, column]) is not null)
-                    cells++;
-
-        Array.Resize(ref blockStates, cells + tray.Count);
+        Array.Resize(ref blockStates, snapshot.Cells.Count + snapshot.Tray.Count);
         int i = 0;
-        for (int row = 0; row < slots.GetLength(0); row++)
-            for (int column = 0; column < slots.GetLength(1); column++)
-                if (SettledCell(slots[row, column]) is { } cell)
-                    blockStates[i++] = new BlockState(BlockType.Single, cell.Position, cell.Color, cell.spriteType);
-        foreach (var piece in tray)
-            blockStates[i++] = new BlockState(piece.type, piece.Position, piece.ColorBlock, (int)piece.type);
+        foreach (var cell in snapshot.Cells)
+            blockStates[i++] = new BlockState(cell.Type, cell.Position, cell.Color, cell.SpriteType);
+        foreach (var piece in snapshot.Tray)
+            blockStates[i++] = new BlockState(piece.Type, piece.Position, piece.Color, piece.SpriteType);
         gameIsFinish = false;
-    }
-
-    /// <summary>The cell placed in a slot (its first child) unless that cell is being cleared.</summary>
-    private static SingleBlockController? SettledCell(Transform? slot)
-    {
-        if (slot is null || slot.ChildCount == 0)
-            return null;
-        var cell = slot.GetChild(0).GameObject.GetComponent<SingleBlockController>();
-        return cell is { _isDestroy: false } ? cell : null;
     }
 
     /// <summary>One settled board cell (type 12) or one tray piece (its kind, 0 to 11).</summary>

@@ -18,6 +18,7 @@ namespace Ninefold.Persist;
 /// kind, its position is not finite, a cell lies off the board or on a slot already taken, or the tray
 /// already holds three pieces. While a game is in progress empty entries are dropped too.</item>
 /// <item>Collection marks of another length are cut or padded to 16.</item>
+/// <item>A score below 0 or above the score cap, or a negative combo counter, is refused and read as 0.</item>
 /// </list>
 /// Class and library names are matched on the class name alone, so a file written by another build or
 /// with other object numbering reads the same.
@@ -96,6 +97,9 @@ public static class GameStateReader
             currentPoints = root.GetInt32(nameof(GameState.currentPoints)),
             comboCnt = root.GetInt32(nameof(GameState.comboCnt)),
         };
+        state.recordPoints = InRange(state.recordPoints, nameof(GameState.recordPoints), GameManager.ScoreCap, problems);
+        state.currentPoints = InRange(state.currentPoints, nameof(GameState.currentPoints), GameManager.ScoreCap, problems);
+        state.comboCnt = InRange(state.comboCnt, nameof(GameState.comboCnt), int.MaxValue, problems);
 
         var entries = EntryArray(root);
         if (entries is null)
@@ -106,6 +110,15 @@ public static class GameStateReader
         state.blockStates = ValidEntries(records, templateCount, state.gameIsFinish, problems);
         state.blockCollectFlg = CollectFlags(root, problems);
         return GameStateReadResult.Read(state, problems);
+    }
+
+    /// <summary>A count or score below 0 or above its cap cannot have been written by the game: refused, read as 0.</summary>
+    private static int InRange(int value, string field, int max, List<string> problems)
+    {
+        if (value >= 0 && value <= max)
+            return value;
+        problems.Add($"{field} {value} is out of range (0 to {max}); read as 0");
+        return 0;
     }
 
     /// <summary>The one-dimensional array of records behind blockStates, or null when the member is empty.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Ninefold.Services;
 
@@ -17,6 +18,6 @@ public sealed partial class GameManager
         while (!request.IsCompleted)
             yield return null;
         if (request.Result.Error.Length > 0)
-            Runtime.Log.Error(string.Format(RemoteSwitches.ErrorFormat, request.Result.Error));
+            Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, RemoteSwitches.ErrorFormat, request.Result.Error));
     }
 }

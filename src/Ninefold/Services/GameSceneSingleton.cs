@@ -18,7 +18,7 @@ public sealed class GameSceneSingleton
     }
 
     /// <summary>Entry mode of the next scene start: 0 title, 1 play, 2 retry from the result, 3 retry from the menu.</summary>
-    public int gameStatus;
+    public EntryMode gameStatus;
     public IInterstitialAd? interstitial;
     /// <summary>Not written by any operation: requests are built per call.</summary>
     public AdRequest? request;
@@ -35,7 +35,7 @@ public sealed class GameSceneSingleton
 
     public static GameSceneSingleton Instance => mInstance ??= new GameSceneSingleton(Runtime.Current);
 
-    public void setGameStatus(int status) => gameStatus = status;
+    public void setGameStatus(EntryMode status) => gameStatus = status;
 
     /// <summary>The advertising provider named by the settings.</summary>
     public IAdProvider Ads => _ads ??= GameSettings.Current.AdProvider == GameSettings.NoAds ? new OffAdProvider() : new HouseAdProvider();
@@ -62,6 +62,15 @@ public sealed class GameSceneSingleton
 
     /// <summary>A house card is on screen and waits for the player to close it.</summary>
     public bool InterstitialOnScreen => _ads?.Showing is not null;
+
+    /// <summary>Set by the privacy page while it is shown.</summary>
+    public bool PrivacyPageOpen { get; set; }
+
+    /// <summary>
+    /// A service screen (house card, leaderboard, privacy page) lies over the game and answers the
+    /// keys itself; the game's own keyboard control stands aside meanwhile.
+    /// </summary>
+    public bool ServiceScreenOpen => InterstitialOnScreen || Leaderboard.IsOpen || PrivacyPageOpen;
 
     // ------------------------------------------------------------------ banner
 

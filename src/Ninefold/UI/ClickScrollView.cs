@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
 
@@ -22,10 +23,10 @@ public sealed class ClickScrollView : Behaviour
         if (type < 0)
             return;
         var name = Runtime.Ui.CurrentButton?.GameObject.Name ?? Name;
-        if (type >= 1 && name.Contains("Btn_PagingMaru_", StringComparison.Ordinal))
+        if (type >= 1 && name.Contains(UiNames.PagingDotPrefix, StringComparison.Ordinal))
         {
             var pieces = name.Split('_');
-            if (pieces.Length >= 3 && int.TryParse(pieces[2], out int page))
+            if (pieces.Length >= 3 && int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int page))
             {
                 for (int k = 1; k <= 3 && k <= pagingObj.Length; k++)
                     pagingObj[k - 1]?.SetActive(k == page);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Ninefold.Engine;
+using Ninefold.Engine.UI;
 using Ninefold.Fx;
 using Ninefold.Persist;
 using Ninefold.Services;
@@ -13,14 +15,12 @@ public sealed partial class GameManager
     public const float ClickTimerSeconds = 0.2f;
     public const float FadeSeconds = 0.5f;
 
-    public const string GlyphSoundOn = "\uF028";
-    public const string GlyphSoundOff = "\uF026";
-    public const string GlyphSwitchOn = "\uF205";
-    public const string GlyphSwitchOff = "\uF204";
-
-    private const string StarButtonPrefix = "Btn_PopupMenuType_2_ReviewStar_";
     private static readonly Color StarYellow = new(1f, 0.9215686f, 0.0156863f, 1f);
 
+    /// <summary>
+    /// Two stages on the clicked button's name: first by the open overlay, then by the visible
+    /// panel as it is after the first stage (so "Btn_Start" with a popup open acts only once).
+    /// </summary>
     public void OnClick()
     {
         var button = UiButtons.Current(Runtime);
@@ -32,26 +32,26 @@ public sealed partial class GameManager
 
         switch (popupMode)
         {
-            case 2:
+            case PopupMode.Tutorial:
                 TutorialButtons(name);
                 break;
-            case 1 when name.Contains("Btn_PopupMenuType_", StringComparison.Ordinal):
+            case PopupMode.Popup when name.Contains(UiNames.PopupTypeButtonMark, StringComparison.Ordinal):
                 PopupTypeButtons(name, button);
                 break;
-            case 1:
+            case PopupMode.Popup:
                 GenericPopupButtons(name);
                 break;
         }
 
         switch (selectedMenu)
         {
-            case "1_Top":
+            case UiNames.PanelTop:
                 TitleButtons(name, button);
                 break;
-            case "3_Result":
+            case UiNames.PanelResult:
                 ResultButtons(name, button);
                 break;
-            case "2_Play" when popupMode == 0:
+            case UiNames.PanelPlay when popupMode == PopupMode.None:
                 PlayButtons(name);
                 break;
         }
@@ -61,14 +61,14 @@ public sealed partial class GameManager
     {
         switch (name)
         {
-            case "Btn_TutorialNext" when tutorialSelectPageNum < 3:
+            case UiNames.BtnTutorialNext when tutorialSelectPageNum < 3:
                 tutorialSelectPageNum++;
                 TutorialPopup(true, 1);
                 break;
-            case "Btn_TutorialNext":
+            case UiNames.BtnTutorialNext:
                 FinishTutorial(PlayerPrefs.GetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 0) + 1);
                 break;
-            case "Btn_TutorialSkip":
+            case UiNames.BtnTutorialSkip:
                 FinishTutorial(1);
                 break;
         }
@@ -80,7 +80,7 @@ public sealed partial class GameManager
         Time.TimeScale = 1f;
         PlayerPrefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, flag);
         PlayerPrefs.Save();
-        MenuSwitch("2_Play");
+        MenuSwitch(UiNames.PanelPlay);
         PlayGame();
     }
 
@@ -88,67 +88,68 @@ public sealed partial class GameManager
     {
         switch (name)
         {
-            case "Btn_PopupMenuType_1_Close":
-            case "Btn_PopupMenuType_2_Review_No":
+            case UiNames.BtnHistoryClose:
+            case UiNames.BtnRatingNo:
                 ClosePopup();
                 break;
-            case "Btn_PopupMenuType_1_Share":
+            case UiNames.BtnHistoryShare:
                 StartRoutine(Share());
                 break;
         }
 
-        if (name.Contains(StarButtonPrefix, StringComparison.Ordinal))
+        if (name.Contains(UiNames.BtnReviewStarPrefix, StringComparison.Ordinal))
         {
             RateWithStars(name, button);
             return;
         }
         switch (name)
         {
-            case "Btn_PopupMenuType_4_Review_No":
-            case "Btn_PopupMenuType_5_Close":
-            case "Btn_PopupMenuType_7_Right":
+            case UiNames.BtnReviewNo:
+            case UiNames.BtnMoreGamesClose:
+            case UiNames.BtnQuitStay:
                 ClosePopup();
                 break;
-            case "Btn_PopupMenuType_4_Review_Yes":
+            case UiNames.BtnReviewYes:
                 PlayerPrefs.SetInt(Constant.PREF_NAME_REVIEW_FLG, 1);
                 OpenUrl(Constant.REVIEW_URL);
                 ClosePopup();
                 break;
-            case "Btn_PopupMenuType_3_Retry":
+            case UiNames.BtnMenuRetry:
                 UiButtons.SetEnabled(button, false);
                 FadeThen(Color.Black, () => GameRetry(1));
                 break;
-            case "Btn_PopupMenuType_3_SoundSwitch":
-                ToggleAllSound(button);
+            case UiNames.BtnMenuSoundSwitch:
+                MusicFollows(ToggleSwitch(button, Constant.PREF_BGM_MUTE, Constant.PREF_SE_MUTE, false, SwitchGlyphs.SoundOn, SwitchGlyphs.SoundOff));
                 break;
-            case "Btn_PopupMenuType_3_BgmSwitch":
-                ToggleMusic(button);
+            case UiNames.BtnMenuBgmSwitch:
+                MusicFollows(ToggleSwitch(button, Constant.PREF_BGM_MUTE, null, false, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff));
                 break;
-            case "Btn_PopupMenuType_3_SeSwitch":
-                ToggleEffects(button);
+            case UiNames.BtnMenuSeSwitch:
+                ToggleSwitch(button, Constant.PREF_SE_MUTE, null, false, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
                 break;
-            case "Btn_PopupMenuType_3_EcoSwitch":
-                ToggleEco(button);
+            case UiNames.BtnMenuEcoSwitch:
+                ToggleSwitch(button, Constant.PREF_ECO_QUALITY, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
+                EcoMode();
                 break;
-            case "Btn_PopupMenuType_3_Privacy":
+            case UiNames.BtnMenuPrivacy:
                 OpenPrivacyPolicy();
                 break;
-            case "Btn_PopupMenuType_3_Review":
+            case UiNames.BtnMenuReview:
                 PlayerPrefs.SetInt(Constant.PREF_NAME_REVIEW_FLG, 1);
                 OpenUrl(Constant.REVIEW_URL);
                 break;
-            case "Btn_PopupMenuType_3_Ranking":
-            case "Btn_PopupMenuType_3_GameService_Debug1":
+            case UiNames.BtnMenuRanking:
+            case UiNames.BtnMenuDebug1 when DeveloperMode:
                 GameSceneSingleton.Instance.ShowLeaderboard();
                 break;
-            case "Btn_PopupMenuType_3_GameService_Debug2":
+            case UiNames.BtnMenuDebug2 when DeveloperMode:
                 GameSceneSingleton.Instance.PlayGameInit();
                 break;
-            case "Btn_PopupMenuType_5_More_Game":
+            case UiNames.BtnMoreGamesOpen:
                 OpenUrl(Constant.MORE_GAME_URL);
                 ClosePopup();
                 break;
-            case "Btn_PopupMenuType_7_Left":
+            case UiNames.BtnQuitLeave:
                 Runtime.RequestQuit();
                 break;
         }
@@ -158,15 +159,15 @@ public sealed partial class GameManager
     {
         switch (name)
         {
-            case "Btn_PopupMenu_Close":
+            case UiNames.BtnPopupClose:
                 ClosePopup();
                 break;
-            case "Btn_PopupMenu_Resume":
+            case UiNames.BtnPopupResume:
                 ClosePopup();
                 StartRoutine(InterstitialShowEvent((int)Constant.InterstitialEventType.POPUP_CLOSE));
                 break;
-            case "Btn_Start":
-                MenuSwitch("2_Play");
+            case UiNames.BtnStart:
+                MenuSwitch(UiNames.PanelPlay);
                 break;
         }
     }
@@ -175,12 +176,12 @@ public sealed partial class GameManager
     {
         switch (name)
         {
-            case "Btn_Start":
+            case UiNames.BtnStart:
                 UiButtons.SetEnabled(button, false);
                 FadeThen(Color.White, GameStart);
                 break;
-            case "Btn_MoreGame":
-                PopupSwitch(true, 5, 0, "");
+            case UiNames.BtnMoreGame:
+                OpenPopup(PopupType.MoreGames);
                 break;
         }
     }
@@ -189,18 +190,18 @@ public sealed partial class GameManager
     {
         switch (name)
         {
-            case "Btn_Retry":
+            case UiNames.BtnRetry:
                 UiButtons.SetEnabled(button, false);
                 FadeThen(Color.Black, () => GameRetry(0));
                 break;
-            case "Btn_Home":
+            case UiNames.BtnHome:
                 FadeThen(Color.White, GameGoToHome);
                 break;
-            case "Btn_Continue":
+            case UiNames.BtnContinue:
                 GameContinue();
                 break;
-            case "Btn_Graph":
-                PopupSwitch(true, 1, 0, "");
+            case UiNames.BtnGraph:
+                OpenPopup(PopupType.ScoreHistory);
                 BannerHideIfAny();
                 break;
         }
@@ -210,22 +211,24 @@ public sealed partial class GameManager
     {
         switch (name)
         {
-            case "Btn_Stop":
-                PopupSwitch(true, 3, 0, "");
+            case UiNames.BtnStop:
+                OpenPopup(PopupType.InGameMenu);
                 break;
-            case "Btn_DebugMenusShow":
+            case UiNames.BtnDebugMenusShow when DeveloperMode:
                 DebugMenusObj?.SetActive(!DebugMenusObj.ActiveSelf);
                 break;
-            case "Btn_DebugTimeScale":
+            case UiNames.BtnDebugTimeScale when DeveloperMode:
                 DebugTimeScale();
                 break;
-            case "Btn_DebugHighQuality":
+            case UiNames.BtnDebugHighQuality when DeveloperMode:
                 DeveloperLookCycle();
                 break;
         }
     }
 
-    private void ClosePopup() => PopupSwitch(false, 0, 0, "");
+    private void ClosePopup() => PopupSwitch(false, PopupType.None, 0, "");
+
+    private void OpenPopup(PopupType type) => PopupSwitch(true, type, 0, "");
 
     private void FadeThen(Color colour, Action then) =>
         ScreenFadeManager.Instance.FadeOut(FadeSeconds, colour, () => then());
@@ -245,12 +248,12 @@ public sealed partial class GameManager
     private void RateWithStars(string name, GameObject button)
     {
         var pieces = name.Split('_');
-        if (pieces.Length < 5 || !int.TryParse(pieces[4], out int stars))
+        if (pieces.Length < 5 || !int.TryParse(pieces[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out int stars))
             return;
         var parent = button.Transform.Parent;
         for (int i = 1; i <= stars; i++)
         {
-            var label = parent?.Find(StarButtonPrefix + i + "/Label");
+            var label = parent?.Find(UiNames.BtnReviewStarPrefix + i + "/" + UiNames.Label);
             if (label is not null)
                 UiText.SetColor(label.GameObject, StarYellow);
         }
@@ -264,75 +267,34 @@ public sealed partial class GameManager
             }
             else
             {
-                PopupSwitch(true, 4, 0, "");
+                OpenPopup(PopupType.ReviewQuestion);
             }
         });
     }
 
-    /// <summary>The combined switch looks at the music flag only, and sets both.</summary>
-    private void ToggleAllSound(GameObject button)
+    /// <summary>
+    /// One switch of the in-game menu: flips a 0/1 preference (and a mirror key with it; the
+    /// combined sound switch reads the music flag only and sets both), flushes, and shows the glyph
+    /// of the new state. Returns the new value.
+    /// </summary>
+    private static int ToggleSwitch(GameObject button, string key, string? mirror, bool onWhenSet, string onGlyph, string offGlyph)
     {
-        var label = button.Transform.Find("Label")?.GameObject;
-        if (PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0)
-        {
-            PlayerPrefs.SetInt(Constant.PREF_BGM_MUTE, 0);
-            PlayerPrefs.SetInt(Constant.PREF_SE_MUTE, 0);
-            PlayerPrefs.Save();
-            if (label is not null)
-                UiText.Set(label, GlyphSoundOn);
-            Sound.PlayBgm("bgm_main", true);
-        }
-        else
-        {
-            if (label is not null)
-                UiText.Set(label, GlyphSoundOff);
-            PlayerPrefs.SetInt(Constant.PREF_BGM_MUTE, 1);
-            PlayerPrefs.SetInt(Constant.PREF_SE_MUTE, 1);
-            PlayerPrefs.Save();
-            Sound.StopBgm();
-        }
-    }
-
-    private void ToggleMusic(GameObject button)
-    {
-        var label = button.Transform.Find("Label")?.GameObject;
-        if (PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0)
-        {
-            PlayerPrefs.SetInt(Constant.PREF_BGM_MUTE, 0);
-            PlayerPrefs.Save();
-            if (label is not null)
-                UiText.Set(label, GlyphSwitchOn);
-            Sound.PlayBgm("bgm_main", true);
-        }
-        else
-        {
-            if (label is not null)
-                UiText.Set(label, GlyphSwitchOff);
-            PlayerPrefs.SetInt(Constant.PREF_BGM_MUTE, 1);
-            PlayerPrefs.Save();
-            Sound.StopBgm();
-        }
-    }
-
-    private static void ToggleEffects(GameObject button)
-    {
-        var label = button.Transform.Find("Label")?.GameObject;
-        bool muted = PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0;
-        PlayerPrefs.SetInt(Constant.PREF_SE_MUTE, muted ? 0 : 1);
+        int value = PlayerPrefs.GetInt(key, 0) != 0 ? 0 : 1;
+        PlayerPrefs.SetInt(key, value);
+        if (mirror is not null)
+            PlayerPrefs.SetInt(mirror, value);
         PlayerPrefs.Save();
-        if (label is not null)
-            UiText.Set(label, muted ? GlyphSwitchOn : GlyphSwitchOff);
+        if (button.Transform.Find(UiNames.Label)?.GameObject is { } label)
+            UiText.Set(label, (value != 0) == onWhenSet ? onGlyph : offGlyph);
+        return value;
     }
 
-    private void ToggleEco(GameObject button)
+    private void MusicFollows(int musicMuted)
     {
-        var label = button.Transform.Find("Label")?.GameObject;
-        bool on = PlayerPrefs.GetInt(Constant.PREF_ECO_QUALITY, 0) != 0;
-        PlayerPrefs.SetInt(Constant.PREF_ECO_QUALITY, on ? 0 : 1);
-        PlayerPrefs.Save();
-        if (label is not null)
-            UiText.Set(label, on ? GlyphSwitchOff : GlyphSwitchOn);
-        EcoMode();
+        if (musicMuted == 0)
+            Sound.PlayBgm("bgm_main", true);
+        else
+            Sound.StopBgm();
     }
 
     /// <summary>Developer look cycle: a night sky copy, then ambient black, white, the bloom toggle, and three sky-only presses.</summary>

@@ -15,7 +15,7 @@ public sealed partial class GameManager
     public static readonly Color GraphGold = new(0.949f, 0.847f, 0.29f, 1f);
 
     /// <summary>Opens popup type <paramref name="menuType"/> or closes the container (time scale back to 1).</summary>
-    public void PopupSwitch(bool active, int menuType, int argType, string mesBody)
+    public void PopupSwitch(bool active, PopupType menuType, int argType, string mesBody)
     {
         _ = argType;
         if (uiRootCameraObj is null)
@@ -24,32 +24,32 @@ public sealed partial class GameManager
         for (int i = 0; i < root.ChildCount; i++)
         {
             var container = root.GetChild(i);
-            if (container.Name != "Popup_Switch")
+            if (container.Name != UiNames.PopupContainer)
                 continue;
             container.GameObject.SetActive(active);
             if (!active)
             {
-                popupMode = 0;
+                popupMode = PopupMode.None;
                 Time.TimeScale = 1f;
                 continue;
             }
-            popupMode = 1;
+            popupMode = PopupMode.Popup;
             for (int n = 1; n <= PopupTypeCount; n++)
             {
-                var popup = container.Find("MenuType_" + n);
+                var popup = container.Find(UiNames.PopupTypePrefix + n);
                 if (popup is null)
                     continue; // a type the scene does not carry: neither shown nor hidden
-                if (n != menuType)
+                if (n != (int)menuType)
                 {
                     popup.GameObject.SetActive(false);
                     continue;
                 }
                 popup.GameObject.SetActive(true);
-                if (!string.IsNullOrEmpty(mesBody) && popup.Find("Label_Body") is { } body && UiText.IsLabel(body.GameObject))
+                if (!string.IsNullOrEmpty(mesBody) && popup.Find(UiNames.LabelBody) is { } body && UiText.IsLabel(body.GameObject))
                     UiText.Set(body.GameObject, mesBody);
-                if (n == 1)
+                if (n == (int)PopupType.ScoreHistory)
                     OpenHistoryGraph(popup.GameObject);
-                else if (n == 3)
+                else if (n == (int)PopupType.InGameMenu)
                     OpenInGameMenu(popup.GameObject);
             }
         }
@@ -59,21 +59,21 @@ public sealed partial class GameManager
     public void TutorialPopup(bool active, int pageId)
     {
         _ = pageId;
-        popupMode = active ? 2 : 0;
+        popupMode = active ? PopupMode.Tutorial : PopupMode.None;
         if (uiRootCameraObj is null)
             return;
         var root = uiRootCameraObj.Transform;
         for (int i = 0; i < root.ChildCount; i++)
         {
             var tutorial = root.GetChild(i);
-            if (tutorial.Name != "Tutorial")
+            if (tutorial.Name != UiNames.Tutorial)
                 continue;
             tutorial.GameObject.SetActive(active);
-            tutorial.Find("Page_" + tutorialSelectPageNum)?.GameObject.SetActive(true);
+            tutorial.Find(UiNames.TutorialPagePrefix + tutorialSelectPageNum)?.GameObject.SetActive(true);
             for (int n = 1; n <= 3; n++)
             {
                 if (n != tutorialSelectPageNum)
-                    tutorial.Find("Page_" + n)?.GameObject.SetActive(false);
+                    tutorial.Find(UiNames.TutorialPagePrefix + n)?.GameObject.SetActive(false);
             }
         }
     }
@@ -86,10 +86,10 @@ public sealed partial class GameManager
     private void OpenHistoryGraph(GameObject popup)
     {
         BannerHideIfAny();
-        var grid = popup.Transform.Find("GraphObjs/Grid");
+        var grid = popup.Transform.Find(UiNames.GraphGrid);
         if (grid is null)
         {
-            Runtime.Log.Error("MenuType_1: missing GraphObjs/Grid");
+            Runtime.Log.Error(UiNames.PopupTypePrefix + "1: missing " + UiNames.GraphGrid);
             return;
         }
         for (int i = 0; i < grid.ChildCount; i++)
@@ -106,7 +106,7 @@ public sealed partial class GameManager
                 if (score == recordsScore)
                     sprite.Color = GraphGold;
             }
-            var label = bar.Find("Label_HistoryScore");
+            var label = bar.Find(UiNames.HistoryScoreLabel);
             if (label is not null)
                 UiText.Set(label.GameObject, score.ToString(CultureInfo.InvariantCulture));
         }
@@ -116,13 +116,16 @@ public sealed partial class GameManager
     private void OpenInGameMenu(GameObject popup)
     {
         UiTweens.ReplayGroup(popup, 1);
-        var bgm = popup.Transform.Find("Btn_PopupMenuType_3_BgmSwitch/Label");
+        var bgm = popup.Transform.Find(UiNames.BtnMenuBgmSwitch + "/" + UiNames.Label);
         if (bgm is not null)
-            UiText.Set(bgm.GameObject, PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0 ? GlyphSwitchOff : GlyphSwitchOn);
-        var review = popup.Transform.Find("Btn_PopupMenuType_3_Review");
+            UiText.Set(bgm.GameObject, PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0 ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn);
+        var review = popup.Transform.Find(UiNames.BtnMenuReview);
         review?.GameObject.SetActive(PlayerPrefs.GetInt(Constant.PREF_NAME_REVIEW_FLG, 0) == 0 && playCount >= 14);
-        var se = popup.Transform.Find("Btn_PopupMenuType_3_SeSwitch/Label");
+        // The developer rows are there only for a developer.
+        popup.Transform.Find(UiNames.BtnMenuDebug1)?.GameObject.SetActive(DeveloperMode);
+        popup.Transform.Find(UiNames.BtnMenuDebug2)?.GameObject.SetActive(DeveloperMode);
+        var se = popup.Transform.Find(UiNames.BtnMenuSeSwitch + "/" + UiNames.Label);
         if (se is not null)
-            UiText.Set(se.GameObject, PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0 ? GlyphSwitchOff : GlyphSwitchOn);
+            UiText.Set(se.GameObject, PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0 ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn);
     }
 }

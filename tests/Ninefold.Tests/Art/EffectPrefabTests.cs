@@ -110,4 +110,49 @@ public class EffectPrefabTests
         foreach (var p in stars.Particles.ToArray())
             Assert.InRange(p.Position.Y, body.Position.Y - 1f, body.Position.Y + 1f);
     }
+
+    /// <summary>
+    /// Effects follow the run's seed: two runs with one seed, one after the other in this process and
+    /// with another run's effects between them, show the same bolts, arcs, colours and sparks.
+    /// </summary>
+    [Fact]
+    public void A_seeded_runs_effects_repeat_in_a_second_run_of_the_process()
+    {
+        string first = EffectRun(seed: 5);
+        EffectRun(seed: 9);
+        Assert.Equal(first, EffectRun(seed: 5));
+        Assert.NotEqual(first, EffectRun(seed: 6));
+    }
+
+    private static string EffectRun(int seed)
+    {
+        using var host = new TestHost(rt => ArtLibrary.Register(rt), seed: seed);
+        string[] paths =
+        [
+            "Prefabs/Effects/plenkar/FIrework_shard", "Prefabs/Effects/cubrel/BoxParticleThunder",
+            "Prefabs/Effects/cubrel/PartTesla", "Prefabs/Effects/plenkar/FIrework_shard",
+        ];
+        var roots = paths.Select(p => Spawn(host, p, Vector3.Zero)).ToList();
+        var text = new System.Text.StringBuilder();
+        var sprites = new List<SpriteRenderer>();
+        var systems = new List<ParticleSystem>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            host.Step();
+            foreach (var root in roots)
+            {
+                root.GetComponentsInChildren(sprites);
+                foreach (var s in sprites)
+                    text.Append(s.IsVisible).Append(s.FlipX).Append(s.Sprite?.Name).Append(s.Color).Append(s.Transform.Position).Append(';');
+                root.GetComponentsInChildren(systems);
+                foreach (var ps in systems)
+                {
+                    foreach (var p in ps.Particles.ToArray())
+                        text.Append(p.Position).Append(ps.ColorOf(p)).Append(',');
+                }
+            }
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Ninefold.Persist;
+using Ninefold.Game;
 
 namespace Ninefold.Tests.Persist;
 
@@ -27,7 +28,7 @@ public class SaveFileReadTests
                 return reset;
             default:
                 // Values the game never writes but the format must carry unchanged.
-                var odd = new GameState { gameIsFinish = false, recordPoints = int.MaxValue, currentPoints = -1, comboCnt = int.MinValue };
+                var odd = new GameState { gameIsFinish = false, recordPoints = GameManager.ScoreCap, currentPoints = 0, comboCnt = int.MaxValue };
                 odd.blockStates =
                 [
                     new GameState.BlockState { type = 12, spriteType = -7, positionX = -0f, positionY = 4, red = float.NaN, green = 1e-45f, blue = -2 },
@@ -48,6 +49,28 @@ public class SaveFileReadTests
         Assert.NotNull(result.State);
         Assert.Empty(result.Problems);
         SaveRecords.AssertSame(state, result.State);
+    }
+
+    [Theory]
+    [InlineData(-1, 10, 0, "recordPoints")]
+    [InlineData(int.MinValue, 10, 0, "recordPoints")]
+    [InlineData(GameManager.ScoreCap + 1, 10, 0, "recordPoints")]
+    [InlineData(500, -3, 0, "currentPoints")]
+    [InlineData(500, 10, -1, "comboCnt")]
+    public void Impossible_scores_and_counters_are_refused_field_by_field(int best, int score, int combo, string refused)
+    {
+        var state = SaveRecords.Playing(cells: 10);
+        (state.recordPoints, state.currentPoints, state.comboCnt) = (best, score, combo);
+        var result = Read(GameStateWriter.ToArray(state));
+
+        Assert.NotNull(result.State);
+        var problem = Assert.Single(result.Problems);
+        Assert.StartsWith(refused + " ", problem);
+        var read = result.State!;
+        Assert.Equal(refused == "recordPoints" ? 0 : best, read.recordPoints);
+        Assert.Equal(refused == "currentPoints" ? 0 : score, read.currentPoints);
+        Assert.Equal(refused == "comboCnt" ? 0 : combo, read.comboCnt);
+        Assert.Equal(state.blockStates.Length, read.blockStates.Length); // the rest of the file stands
     }
 
     [Fact]

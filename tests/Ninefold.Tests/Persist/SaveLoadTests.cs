@@ -144,15 +144,22 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_play_goes_on()
+    public void A_save_that_cannot_be_written_is_logged_once_and_play_goes_on()
     {
         using var host = new TestHost();
         var controller = Controller();
         Directory.CreateDirectory(controller.SavePath); // something in the way that cannot be replaced
 
-        controller.SaveGameState();
+        for (int drop = 0; drop < 5; drop++)
+            controller.SaveGameState();
 
-        Assert.Contains(host.Log, line => line.StartsWith("Could not save the game"));
+        Assert.Single(host.Log, line => line.StartsWith("Progress is not being saved"));
+        Assert.True(host.Runtime.StorageHealth.WritesFailing);
+        Assert.Equal(5, host.Runtime.StorageHealth.FailedWrites);
         Assert.Empty(Directory.GetFiles(host.DataFolder, "*.tmp"));
+
+        Directory.Delete(controller.SavePath);
+        controller.SaveGameState();
+        Assert.False(host.Runtime.StorageHealth.WritesFailing);
     }
 }

@@ -69,7 +69,7 @@ public class SaveSingleBlocksTests
         board.Deal(BlockType.TypeTwelve, 3.4f, -5.9f);
         var state = new GameState();
 
-        state.SaveSingleBlocks(board.Slots, board.Tray);
+        state.SaveSingleBlocks(BoardSnapshot.Of(board.Slots, board.Tray));
 
         Assert.False(state.gameIsFinish);
         Assert.Equal(22, state.blockStates.Length);
@@ -94,7 +94,7 @@ public class SaveSingleBlocksTests
         board.Deal(BlockType.TypeOne, 18, -6);
         var state = new GameState();
 
-        state.SaveSingleBlocks(board.Slots, board.Tray);
+        state.SaveSingleBlocks(BoardSnapshot.Of(board.Slots, board.Tray));
 
         Assert.Equal(
         [
@@ -116,13 +116,13 @@ public class SaveSingleBlocksTests
         state.blockStates = new GameState.BlockState?[22];
         state.ClearArray();
 
-        state.SaveSingleBlocks(board.Slots, board.Tray);
+        state.SaveSingleBlocks(BoardSnapshot.Of(board.Slots, board.Tray));
         Assert.Equal(2, state.blockStates.Length);
         Assert.All(state.blockStates, Assert.NotNull);
 
         board.Place(8, 8, design: 2);
         board.Deal(BlockType.TypeSix, 3, -6);
-        state.SaveSingleBlocks(board.Slots, board.Tray);
+        state.SaveSingleBlocks(BoardSnapshot.Of(board.Slots, board.Tray));
         Assert.Equal(["12/1 at (-4, 4) colour (1, 1, 1)", "12/2 at (4, -4) colour (1, 1, 1)", "1/1 at (0, -6) colour (0, 0, 0)", "5/5 at (3, -6) colour (0, 0, 0)"],
             SaveRecords.Describe(state.blockStates));
     }

@@ -1,5 +1,7 @@
+using System.Reflection;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Tests.Screens;
 
@@ -7,29 +9,29 @@ public class ScreenClickTests
 {
     private static readonly (string Screen, string[] Buttons)[] Table =
     [
-        ("title", ["Btn_Start", "Btn_MoreGame"]),
-        ("play", ["Btn_Stop"]),
-        ("debug", ["Btn_DebugMenusShow", "Btn_DebugTimeScale", "Btn_DebugHighQuality", "Btn_Stop"]),
-        ("result", ["Btn_Retry", "Btn_Home", "Btn_Continue", "Btn_Graph"]),
-        ("popup1", ["Btn_PopupMenuType_1_Close", "Btn_PopupMenuType_1_Share"]),
+        ("title", [UiNames.BtnStart, UiNames.BtnMoreGame]),
+        ("play", [UiNames.BtnStop]),
+        ("debug", [UiNames.BtnDebugMenusShow, UiNames.BtnDebugTimeScale, UiNames.BtnDebugHighQuality, UiNames.BtnStop]),
+        ("result", [UiNames.BtnRetry, UiNames.BtnHome, UiNames.BtnContinue, UiNames.BtnGraph]),
+        ("popup1", [UiNames.BtnHistoryClose, UiNames.BtnHistoryShare]),
         ("popup2",
         [
             "Btn_PopupMenuType_2_ReviewStar_1", "Btn_PopupMenuType_2_ReviewStar_2", "Btn_PopupMenuType_2_ReviewStar_3",
-            "Btn_PopupMenuType_2_ReviewStar_4", "Btn_PopupMenuType_2_ReviewStar_5", "Btn_PopupMenuType_2_Review_No",
+            "Btn_PopupMenuType_2_ReviewStar_4", "Btn_PopupMenuType_2_ReviewStar_5", UiNames.BtnRatingNo,
         ]),
         ("popup3",
         [
-            "Btn_PopupMenuType_3_Retry", "Btn_PopupMenuType_3_SoundSwitch", "Btn_PopupMenuType_3_BgmSwitch",
-            "Btn_PopupMenuType_3_SeSwitch", "Btn_PopupMenuType_3_EcoSwitch", "Btn_PopupMenuType_3_Privacy",
-            "Btn_PopupMenuType_3_Review", "Btn_PopupMenuType_3_Ranking", "Btn_PopupMenu_Resume",
+            UiNames.BtnMenuRetry, UiNames.BtnMenuSoundSwitch, UiNames.BtnMenuBgmSwitch,
+            UiNames.BtnMenuSeSwitch, UiNames.BtnMenuEcoSwitch, UiNames.BtnMenuPrivacy,
+            UiNames.BtnMenuReview, UiNames.BtnMenuRanking, UiNames.BtnPopupResume,
         ]),
-        ("popup4", ["Btn_PopupMenuType_4_Review_Yes", "Btn_PopupMenuType_4_Review_No"]),
-        ("popup5", ["Btn_PopupMenuType_5_More_Game", "Btn_PopupMenuType_5_Close", "Btn_PagingMaru_1", "Btn_PagingMaru_2", "Btn_PagingMaru_3",
+        ("popup4", [UiNames.BtnReviewYes, UiNames.BtnReviewNo]),
+        ("popup5", [UiNames.BtnMoreGamesOpen, UiNames.BtnMoreGamesClose, "Btn_PagingMaru_1", "Btn_PagingMaru_2", "Btn_PagingMaru_3",
             "Btn_PageNext"]),
-        ("popup7", ["Btn_PopupMenuType_7_Left", "Btn_PopupMenuType_7_Right"]),
-        ("tutorial1", ["Btn_TutorialNext", "Btn_TutorialSkip"]),
-        ("tutorial2", ["Btn_TutorialNext", "Btn_TutorialSkip"]),
-        ("tutorial3", ["Btn_TutorialNext", "Btn_TutorialSkip"]),
+        ("popup7", [UiNames.BtnQuitLeave, UiNames.BtnQuitStay]),
+        ("tutorial1", [UiNames.BtnTutorialNext, UiNames.BtnTutorialSkip]),
+        ("tutorial2", [UiNames.BtnTutorialNext, UiNames.BtnTutorialSkip]),
+        ("tutorial3", [UiNames.BtnTutorialNext, UiNames.BtnTutorialSkip]),
     ];
 
     public static TheoryData<string, string> Buttons()
@@ -62,10 +64,10 @@ public class ScreenClickTests
 
     public static TheoryData<string, string> Covered() => new()
     {
-        { "popup1", "Btn_Retry" }, { "popup1", "Btn_Graph" }, { "popup1", "Btn_Home" },
-        { "popup3", "Btn_Stop" }, { "popup2", "Btn_Stop" }, { "popup4", "Btn_Stop" }, { "popup7", "Btn_Stop" },
-        { "popup5", "Btn_Start" }, { "popup5", "Btn_MoreGame" },
-        { "tutorial1", "Btn_Stop" },
+        { "popup1", UiNames.BtnRetry }, { "popup1", UiNames.BtnGraph }, { "popup1", UiNames.BtnHome },
+        { "popup3", UiNames.BtnStop }, { "popup2", UiNames.BtnStop }, { "popup4", UiNames.BtnStop }, { "popup7", UiNames.BtnStop },
+        { "popup5", UiNames.BtnStart }, { "popup5", UiNames.BtnMoreGame },
+        { "tutorial1", UiNames.BtnStop },
     };
 
     /// <summary>Under an open popup or the tutorial the buttons of the panel beneath get nothing.</summary>
@@ -95,12 +97,63 @@ public class ScreenClickTests
         var gm = g.Gm;
         string panel = overlay switch
         {
-            "popup1" => "3_Result",
-            "popup5" => "1_Top",
-            _ => "2_Play",
+            "popup1" => UiNames.PanelResult,
+            "popup5" => UiNames.PanelTop,
+            _ => UiNames.PanelPlay,
         };
         gm.uiRootCameraObj!.Transform.Find(panel)!.GameObject.SetActive(true);
         g.Step();
         return gm.uiRootCameraObj.Transform.Find(panel + "/" + covered)!.GameObject.GetComponent<UiButton>()!;
+    }
+    /// <summary>
+    /// Every button name the dispatch switches on (they are all constants of <see cref="UiNames"/>;
+    /// a prefix stands for its first member) and every panel it reads.
+    /// </summary>
+    public static TheoryData<string, bool> DispatchNames()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var field in typeof(UiNames).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var value = (string)field.GetRawConstantValue()!;
+            // The generic close is handled for any popup that carries one; none of ours does.
+            if (value == UiNames.BtnPopupClose)
+                continue;
+            if (field.Name.StartsWith("Btn", StringComparison.Ordinal))
+                data.Add(field.Name.EndsWith("Prefix", StringComparison.Ordinal) ? value + "1" : value, true);
+            else if (field.Name.StartsWith("Panel", StringComparison.Ordinal) && value != UiNames.PanelNone)
+                data.Add(value, false);
+        }
+        data.Add(UiNames.PopupContainer, false);
+        data.Add(UiNames.Tutorial, false);
+        return data;
+    }
+
+    /// <summary>The built screens carry every name the dispatch handles: a button as a clickable button, a panel as a child of the UI root.</summary>
+    [Theory]
+    [MemberData(nameof(DispatchNames))]
+    public void Every_name_the_dispatch_handles_exists_in_the_built_screens(string name, bool isButton)
+    {
+        using var g = new GameHost(entryMode: 1);
+        var root = g.Gm.uiRootCameraObj!.Transform;
+        if (!isButton)
+        {
+            Assert.NotNull(root.Find(name));
+            return;
+        }
+        var found = FindAnywhere(root, name);
+        Assert.True(found is not null, $"no object named {name} in the screens");
+        Assert.NotNull(found!.GetComponent<UiButton>());
+    }
+
+    private static GameObject? FindAnywhere(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.Name == name)
+                return child.GameObject;
+            if (FindAnywhere(child, name) is { } deeper)
+                return deeper;
+        }
+        return null;
     }
 }

@@ -38,7 +38,7 @@ public class ScreenLayoutTests
     {
         using var ui = new Built();
         var names = Enumerable.Range(0, ui.Root.ChildCount).Select(i => ui.Root.GetChild(i)).ToArray();
-        Assert.Equal(["0_Common", "1_Top", "2_Play", "3_Result", "Popup_Switch", "Tutorial", "Leaderboard", "Privacy"], names.Select(t => t.Name));
+        Assert.Equal([UiNames.PanelCommon, UiNames.PanelTop, UiNames.PanelPlay, UiNames.PanelResult, UiNames.PopupContainer, "Tutorial", "Leaderboard", "Privacy"], names.Select(t => t.Name));
         Assert.Equal([true, false, false, false, false, false, false, false], names.Select(t => t.GameObject.ActiveSelf));
         Assert.Same(ui.At("2_Play/DebugMenus"), ui.Gm.DebugMenusObj);
         Assert.False(ui.Gm.DebugMenusObj!.ActiveSelf);
@@ -78,7 +78,7 @@ public class ScreenLayoutTests
         Assert.NotNull(ui.At("2_Play/ScoreObjs/TrophyObj"));
         Assert.Equal(["Label_Fever_1", "Label_Fever_2"], Children(ui.At("2_Play/FeverEffect")));
         Assert.Equal(["Label_Combo_1", "Label_Combo_2", "PlusPointObj"], Children(ui.At("2_Play/ComboEffect")));
-        Assert.Equal(["Label_SandBoxMes", "Btn_DebugMenusShow", "Btn_DebugTimeScale", "Btn_DebugHighQuality"], Children(ui.At("2_Play/DebugMenus")));
+        Assert.Equal([UiNames.DebugLabel, UiNames.BtnDebugMenusShow, UiNames.BtnDebugTimeScale, UiNames.BtnDebugHighQuality], Children(ui.At("2_Play/DebugMenus")));
         // The trophy stands where the flying stars land: world (0, 8.0) through the play camera's framing.
         var trophy = ui.At("2_Play/ScoreObjs/TrophyObj").Transform.LocalPosition;
         Assert.Equal(8.0f * 1920f / 17.8f, trophy.Y, 1);
@@ -115,7 +115,7 @@ public class ScreenLayoutTests
             var sprite = bar.GameObject.GetComponent<UiSprite>();
             Assert.NotNull(sprite);
             Assert.Equal(UiFillMethod.Vertical, sprite.FillMethod);
-            Assert.True(UiText.IsLabel(bar.Find("Label_HistoryScore")!.GameObject));
+            Assert.True(UiText.IsLabel(bar.Find(UiNames.HistoryScoreLabel)!.GameObject));
         }
         Assert.Equal([0, 1, 2, 3, 4, 5], slots.Order());
         // Latest game on the right.

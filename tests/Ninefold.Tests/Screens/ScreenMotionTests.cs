@@ -73,9 +73,9 @@ public class ScreenMotionTests
     public void Showing_the_play_panel_again_replays_none_of_its_messages()
     {
         using var g = new GameHost(entryMode: 1);
-        g.Gm.MenuSwitch("3_Result");
+        g.Gm.MenuSwitch(UiNames.PanelResult);
         g.Step();
-        g.Gm.MenuSwitch("2_Play");
+        g.Gm.MenuSwitch(UiNames.PanelPlay);
         g.StepSeconds(0.1f);
         Assert.Equal(0f, Label(g, "2_Play/FeverEffect/Label_Fever_2").Alpha);
         Assert.Equal(0f, Label(g, "2_Play/ComboEffect/Label_Combo_2").Alpha);
@@ -90,7 +90,7 @@ public class ScreenMotionTests
         var menu = ScreenStage.At(g, "Popup_Switch/MenuType_3");
         for (int open = 0; open < 2; open++)
         {
-            g.Gm.PopupSwitch(true, 3, 0, "");
+            g.Gm.PopupSwitch(true, PopupType.InGameMenu, 0, "");
             g.Step();
             menu = ScreenStage.At(g, "Popup_Switch/MenuType_3");
             var panel = menu.GetComponent<UiPanel>()!;
@@ -99,7 +99,7 @@ public class ScreenMotionTests
             g.StepSeconds(0.25f);
             Assert.Equal(1f, menu.Transform.LocalScale.X, 3);
             Assert.Equal(1f, panel.Alpha);
-            g.Gm.PopupSwitch(false, 0, 0, "");
+            g.Gm.PopupSwitch(false, PopupType.None, 0, "");
             g.Step();
         }
     }
@@ -110,18 +110,18 @@ public class ScreenMotionTests
     public void The_menu_card_fits_its_rows_with_or_without_the_review_row(int playCount, bool review)
     {
         using var g = new GameHost(entryMode: 1, beforeLoad: r => r.Prefs.SetInt(Ninefold.Persist.Constant.PREF_NAME_PLAY_COUNT, playCount));
-        g.Gm.PopupSwitch(true, 3, 0, "");
+        g.Gm.PopupSwitch(true, PopupType.InGameMenu, 0, "");
         g.StepSeconds(0.3f);
         var menu = ScreenStage.At(g, "Popup_Switch/MenuType_3").Transform;
-        Assert.Equal(review, menu.Find("Btn_PopupMenuType_3_Review")!.GameObject.ActiveSelf);
+        Assert.Equal(review, menu.Find(UiNames.BtnMenuReview)!.GameObject.ActiveSelf);
         var card = menu.Find("Card")!.GameObject.GetComponent<UiSprite>()!;
         float cardBottom = card.Transform.LocalPosition.Y - card.Size.Y * 0.5f;
         float cardTop = card.Transform.LocalPosition.Y + card.Size.Y * 0.5f;
 
         // Shown rows, top to bottom, never overlap and all sit on the card.
         var rows = new List<(string Name, float Top, float Bottom)>();
-        foreach (var name in new[] { "Btn_PopupMenuType_3_SoundSwitch", "Btn_PopupMenuType_3_EcoSwitch", "Btn_PopupMenuType_3_Ranking",
-                     "Btn_PopupMenuType_3_Privacy", "Btn_PopupMenuType_3_Review", "Actions/Btn_PopupMenu_Resume" })
+        foreach (var name in new[] { UiNames.BtnMenuSoundSwitch, UiNames.BtnMenuEcoSwitch, UiNames.BtnMenuRanking,
+                     UiNames.BtnMenuPrivacy, UiNames.BtnMenuReview, "Actions/Btn_PopupMenu_Resume" })
         {
             var row = menu.Find(name)!;
             if (!row.GameObject.ActiveInHierarchy)
@@ -193,7 +193,7 @@ public class ScreenMotionTests
                 $"expected a count on its way to {points}, saw {score.Text}");
             g.StepSeconds(1.0f);
             Assert.Equal(points.ToString(), score.Text);
-            g.Test.Host.Click("Btn_Continue");
+            g.Test.Host.Click(UiNames.BtnContinue);
             g.Step();
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
 using Ninefold.Persist;
+using Ninefold.UI;
 
 namespace Ninefold.Tests.Screens;
 
@@ -29,7 +30,7 @@ internal static class ScreenStage
                 host.StepSeconds(3.1f);
                 break;
             case var s when s.StartsWith("popup", StringComparison.Ordinal):
-                gm.PopupSwitch(true, int.Parse(s["popup".Length..]), 0, "");
+                gm.PopupSwitch(true, (PopupType)int.Parse(s["popup".Length..], System.Globalization.CultureInfo.InvariantCulture), 0, "");
                 break;
             case var s when tutorial && s != "tutorial1":
                 gm.tutorialSelectPageNum = int.Parse(s["tutorial".Length..]);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Ninefold.Engine.UI;
 
@@ -86,7 +87,7 @@ internal static class FontLocator
             var parts = raw.Split('|');
             if (parts.Length < 5 || !IsOutlineFont(parts[0]))
                 continue;
-            var at = new FontRef(parts[0], int.TryParse(parts[1], out var i) ? i : 0);
+            var at = new FontRef(parts[0], int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0);
             string family = parts[3], style = parts[4];
             int score = 0;
             if (parts[2] is "" or "0")
@@ -132,7 +133,7 @@ internal static class FontLocator
             return null;
         var parts = output.Trim().Split('|');
         var path = parts[0];
-        int index = parts.Length > 1 && int.TryParse(parts[1], out var i) ? i : 0;
+        int index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
         return IsOutlineFont(path) && File.Exists(path) ? new FontRef(path, index) : null;
     }
 

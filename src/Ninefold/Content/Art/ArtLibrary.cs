@@ -35,10 +35,15 @@ public sealed class ArtLibrary
     private static readonly Lazy<RgbaImage> ShardImage = new(EffectArt.Shard);
     private static readonly Lazy<RgbaImage> SoftShadowImage = new(EffectArt.SoftShadow);
     private static readonly Lazy<RgbaImage>[] BoltImages = MakeBoltImages();
+    private static readonly Lazy<RgbaImage> CursorImage = new(DeskArt.Cursor);
+    private static readonly Lazy<RgbaImage> LineGlowImage = new(DeskArt.LineGlow);
+    private static readonly Lazy<RgbaImage> HintImage = new(DeskArt.Hint);
+    private static readonly Lazy<RgbaImage> RefusalImage = new(DeskArt.Refusal);
 
     private readonly Sprite?[] _cells = new Sprite?[DesignCount];
     private readonly Material?[] _cubeMaterials = new Material?[DesignCount];
     private readonly Sprite?[] _bolts = new Sprite?[EffectArt.BoltVariants];
+    private Sprite? _cursor, _lineGlow, _hint, _refusal;
     private Sprite? _shadow, _board, _glow, _spark, _star, _sparkle, _ring, _shard, _softShadow;
     private Material? _fever;
 
@@ -64,6 +69,10 @@ public sealed class ArtLibrary
         // The scene looks its panel and guide shadow up by path too.
         runtime.Resources.RegisterLoader(ArtPaths.BoardPanel, () => art.BoardPanel);
         runtime.Resources.RegisterLoader(ArtPaths.GuideShadow, () => art.GuideShadow);
+        runtime.Resources.RegisterLoader(ArtPaths.Cursor, () => art.Cursor);
+        runtime.Resources.RegisterLoader(ArtPaths.LineGlow, () => art.LineGlow);
+        runtime.Resources.RegisterLoader(ArtPaths.Hint, () => art.Hint);
+        runtime.Resources.RegisterLoader(ArtPaths.Refusal, () => art.Refusal);
         CubePrefab.Register(runtime, art);
         EffectPrefabs.Register(runtime, art);
         return art;
@@ -127,6 +136,20 @@ public sealed class ArtLibrary
     public Sprite GuideShadow => _shadow ??= new Sprite(
         new Texture2D("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, () => ShadowImage.Value),
         CellArt.TilePixels / ShadowTileSize);
+
+    // ------------------------------------------------------------------ keyboard play and drop previews
+
+    /// <summary>The board cursor of keyboard and gamepad play: a white frame round one slot.</summary>
+    public Sprite Cursor => _cursor ??= Desk("Images/Board/cursor", CursorImage, DeskArt.PixelsPerUnit);
+    /// <summary>Laid additively over a cell of a line the held piece would complete.</summary>
+    public Sprite LineGlow => _lineGlow ??= Desk("Images/Board/line_glow", LineGlowImage, DeskArt.PixelsPerUnit);
+    /// <summary>The outline of a hinted drop, one per cell.</summary>
+    public Sprite Hint => _hint ??= Desk("Images/Board/hint", HintImage, DeskArt.PixelsPerUnit);
+    /// <summary>A "no entry" disc, 1 unit across, shown on a held piece whose drop would be refused.</summary>
+    public Sprite Refusal => _refusal ??= Desk("Images/Board/refusal", RefusalImage, DeskArt.Size);
+
+    private static Sprite Desk(string name, Lazy<RgbaImage> image, float pixelsPerUnit) =>
+        new(new Texture2D(name, DeskArt.Size, DeskArt.Size, () => image.Value), pixelsPerUnit);
 
     // ------------------------------------------------------------------ scenery
 

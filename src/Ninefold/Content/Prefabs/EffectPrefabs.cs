@@ -192,7 +192,7 @@ internal static class EffectPrefabs
     /// <summary>A firework: a flash, a round burst of coloured sparkles that droops, then glitter; over by 1.75 s.</summary>
     private static void BuildFirework(GameObject root, ArtLibrary art)
     {
-        var random = FxRandom.Create();
+        var random = FxRandom.Create(root.Runtime);
         var a = Palette.Designs[random.Range(0, Palette.Designs.Length)];
         var b = random.Value < 0.5f ? UiPalette.Gold : Color.White;
         FxBuild.Flash(root, "Flash", art.Glow, StarOrder, Tones.Lighten(a, 0.5f).WithAlpha(0.9f), 0.35f, 1f, 4f).FadeOutFrom = 0.2f;

@@ -11,7 +11,7 @@ namespace Ninefold.Content.Prefabs;
 /// </summary>
 internal sealed class TeslaCrackle : Behaviour
 {
-    private readonly GameRandom _random = FxRandom.Create();
+    private GameRandom _random = null!;
     private SpriteRenderer[] _arcs = [];
     private float[] _nextJump = [];
     private float _age;
@@ -27,7 +27,11 @@ internal sealed class TeslaCrackle : Behaviour
         _nextJump = new float[arcs.Length];
     }
 
-    protected override void Awake() => Apply(force: true);
+    protected override void Awake()
+    {
+        _random = FxRandom.Create(Runtime);
+        Apply(force: true);
+    }
 
     protected override void LateUpdate()
     {

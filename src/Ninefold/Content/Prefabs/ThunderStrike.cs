@@ -14,7 +14,7 @@ internal sealed class ThunderStrike : Behaviour
     private static readonly float[] FlashStarts = [0f, 0.11f, 0.24f];
     private static readonly float[] FlashEnds = [0.07f, 0.19f, 0.36f];
 
-    private readonly GameRandom _random = FxRandom.Create();
+    private GameRandom _random = null!;
     private SpriteRenderer? _bolt;
     private int _shownFlash = -1;
     private float _age;
@@ -24,6 +24,7 @@ internal sealed class ThunderStrike : Behaviour
 
     protected override void Awake()
     {
+        _random = FxRandom.Create(Runtime);
         _bolt = GetComponent<SpriteRenderer>();
         Apply();
     }

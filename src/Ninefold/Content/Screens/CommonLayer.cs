@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -11,7 +12,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class CommonLayer
 {
-    public const string Name = "0_Common";
+    public const string Name = UiNames.PanelCommon;
     /// <summary>The banner strip: the band below world y −7.5.</summary>
     public static readonly Vector2 BannerSize = new(1080f, 150f);
 
@@ -43,6 +44,13 @@ internal static class CommonLayer
         var behaviour = busy.AddComponent<BusySpinner>();
         behaviour.Spinner = spinner.GameObject;
         behaviour.Ring = ring.Transform;
+
+        // Small and quiet, just above the banner strip: it informs, it does not interrupt.
+        var status = UiFactory.Group(layer.Transform, UiNames.StatusLine);
+        var line = UiFactory.Label(status.Transform, UiNames.StatusLabel, "", 30f, UiPalette.TextSecondary.WithAlpha(0.8f),
+            new Vector2(0f, -960f + BannerSize.Y + 34f));
+        line.GameObject.SetActive(false);
+        status.AddComponent<StatusLine>().Label = line;
         ShareToastScreen.Build(layer.Transform);
         HouseAdScreens.BuildCard(layer.Transform, views);
         return layer.GameObject;

@@ -72,9 +72,9 @@ internal static class HouseAdScreens
         var outsideButton = outside.GameObject.AddComponent<UiButton>();
         outsideButton.PressedScale = 1f;
 
-        var body = UiFactory.Group(r, "Body");
+        var body = UiFactory.Panel(r, "Body").GameObject;
         ScreenKit.PopIn(body, 0.85f, 0.22f);
-        ScreenKit.FadeIn(body, 0.22f, 0f, 0f);
+        ScreenKit.FadeIn(body, 0.22f); // from just above nothing: its buttons take a press at once
         var card = ScreenKit.Card(body.Transform, "Card", new Vector2(900f, 1240f), Vector2.Zero);
         card.RaycastTarget = true; // a press on the card is not a press outside it
         card.ShadowColor = new Color(0f, 0f, 0f, 0.4f);

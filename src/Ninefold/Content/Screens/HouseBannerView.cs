@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
 using Ninefold.Persist;
@@ -59,7 +60,7 @@ public sealed class HouseBannerView : Behaviour
     private void Restart()
     {
         if (Figures is not null)
-            Figures.Text = string.Format(Runtime.Ui.Localization.Get(ServiceTexts.BannerFigures), GameState.GetInstance().recordPoints);
+            Figures.Text = string.Format(CultureInfo.InvariantCulture, Runtime.Ui.Localization.Get(ServiceTexts.BannerFigures), GameState.GetInstance().recordPoints);
         _clock = 0f;
         for (int i = 0; i < Messages.Length; i++)
             Messages[i].Alpha = i == _current ? 1f : 0f;

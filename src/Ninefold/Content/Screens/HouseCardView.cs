@@ -32,7 +32,10 @@ public sealed class HouseCardView : Behaviour
             Card.SetActive(showing is not null);
         }
         if (showing is not null && Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            Runtime.Input.ConsumeKeyDown(Key.Escape);
             showing.Close();
+        }
     }
 
     public void CloseCard() => _shown?.Close();

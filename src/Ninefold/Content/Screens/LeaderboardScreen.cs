@@ -30,9 +30,9 @@ internal static class LeaderboardScreen
         var p = panel.Transform;
         var dim = UiFactory.Dim(p, "Dim", UiPalette.Dim);
         ScreenKit.FadeIn(dim.GameObject, 0.15f);
-        var body = UiFactory.Group(p, "Body");
+        var body = UiFactory.Panel(p, "Body").GameObject;
         ScreenKit.PopIn(body, 0.85f, 0.22f);
-        ScreenKit.FadeIn(body, 0.22f, 0f, 0f);
+        ScreenKit.FadeIn(body, 0.22f); // from just above nothing: its buttons take a press at once
         var b = body.Transform;
         ScreenKit.Card(b, "Card", new Vector2(920f, 1480f), Vector2.Zero).RaycastTarget = true;
         ScreenKit.Trophy(b, "Trophy", new Vector2(-330f, 660f), 60f);

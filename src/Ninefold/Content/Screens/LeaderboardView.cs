@@ -74,7 +74,10 @@ public sealed class LeaderboardView : Behaviour
         if (IsEditing)
             Typing();
         else if (Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            Runtime.Input.ConsumeKeyDown(Key.Escape);
             Close();
+        }
     }
 
     public void Close()
@@ -154,9 +157,15 @@ public sealed class LeaderboardView : Behaviour
         if (changed)
             ShowDraft();
         if (input.GetKeyDown(Key.Return))
+        {
+            input.ConsumeKeyDown(Key.Return);
             SaveName();
+        }
         else if (input.GetKeyDown(Key.Escape))
+        {
+            input.ConsumeKeyDown(Key.Escape);
             CancelEdit();
+        }
     }
 
     private int RuneCount()

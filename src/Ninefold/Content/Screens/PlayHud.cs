@@ -3,6 +3,7 @@ using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.Tweening;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -14,7 +15,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class PlayHud
 {
-    public const string Name = "2_Play";
+    public const string Name = UiNames.PanelPlay;
 
     /// <summary>Canvas height of the trophy: world y 8.0, the target of the flying stars.</summary>
     public static readonly float TrophyY = 8.0f * ScreenKit.CanvasPerWorld;
@@ -92,7 +93,7 @@ internal static class PlayHud
 
     private static void BuildStopButton(Transform parent, ButtonWiring wire)
     {
-        var face = UiFactory.Sprite(parent, "Btn_Stop", new Vector2(112f, 112f), ScreenKit.Glass, new Vector2(-452f, TrophyY),
+        var face = UiFactory.Sprite(parent, UiNames.BtnStop, new Vector2(112f, 112f), ScreenKit.Glass, new Vector2(-452f, TrophyY),
             UiShape.RoundedRectangle, 36f);
         face.OutlineWidth = 3f;
         face.OutlineColor = ScreenKit.GlassEdge;
@@ -108,7 +109,7 @@ internal static class PlayHud
 
     private static void BuildCombo(Transform parent)
     {
-        var combo = UiFactory.Group(parent, "ComboEffect", new Vector2(0f, ComboY));
+        var combo = UiFactory.Group(parent, UiNames.ComboEffect, new Vector2(0f, ComboY));
         var c = combo.Transform;
         var back = ComboText(c, "Label_Combo_1", new Vector2(-70f, -7f), UiFactory.Shade(UiPalette.Primary, -0.45f));
         back.Effect = LabelEffect.Outline;
@@ -153,7 +154,7 @@ internal static class PlayHud
 
     private static void BuildFever(Transform parent)
     {
-        var fever = UiFactory.Group(parent, "FeverEffect");
+        var fever = UiFactory.Group(parent, UiNames.FeverEffect);
         var f = fever.Transform;
         var back = FeverText(f, "Label_Fever_1", new Vector2(0f, -10f), UiFactory.Shade(UiPalette.Primary, -0.4f));
         back.Effect = LabelEffect.Outline;
@@ -183,13 +184,13 @@ internal static class PlayHud
 
     private static GameObject BuildDebugMenus(Transform parent, ButtonWiring wire)
     {
-        var menus = UiFactory.Group(parent, "DebugMenus");
+        var menus = UiFactory.Group(parent, UiNames.DebugMenus);
         var m = menus.Transform;
-        var text = UiFactory.Label(m, "Label_SandBoxMes", "", 26f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
+        var text = UiFactory.Label(m, UiNames.DebugLabel, "", 26f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
         text.Effect = LabelEffect.Shadow;
         text.EffectColor = new Color(0f, 0f, 0f, 0.6f);
         text.EffectDistance = 2f;
-        string[] names = ["Btn_DebugMenusShow", "Btn_DebugTimeScale", "Btn_DebugHighQuality"];
+        string[] names = [UiNames.BtnDebugMenusShow, UiNames.BtnDebugTimeScale, UiNames.BtnDebugHighQuality];
         string[] captions = ["DEBUG", "TIME", "LOOK"];
         for (int i = 0; i < names.Length; i++)
         {

@@ -17,7 +17,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class Popups
 {
-    public const string Name = "Popup_Switch";
+    public const string Name = UiNames.PopupContainer;
     public const int HistorySlots = 6;
     public const float PageWidth = 800f;
 
@@ -43,7 +43,7 @@ internal static class Popups
     private static Transform Popup(Transform container, int type, Vector2 cardSize, float cardY, string titleKey, float titleY,
         bool entryReplayedByGame = false)
     {
-        var popup = UiFactory.Panel(container, "MenuType_" + type);
+        var popup = UiFactory.Panel(container, UiNames.PopupTypePrefix + type);
         var go = popup.GameObject;
         var scale = ScreenKit.PopIn(go, 0.85f, 0.22f);
         scale.Group = 1;
@@ -73,7 +73,7 @@ internal static class Popups
     {
         var p = Popup(container, 1, new Vector2(920f, 1120f), 30f, Texts.HistoryTitle, 505f);
         BesideCloseButton(p);
-        ScreenKit.CloseButton(p, "Btn_PopupMenuType_1_Close", new Vector2(372f, 505f), wire);
+        ScreenKit.CloseButton(p, UiNames.BtnHistoryClose, new Vector2(372f, 505f), wire);
 
         var graph = UiFactory.Group(p, "GraphObjs", new Vector2(0f, 10f));
         var g = graph.Transform;
@@ -93,12 +93,12 @@ internal static class Popups
             float x = (i - (HistorySlots - 1) * 0.5f) * step;
             UiFactory.Sprite(tracks.Transform, "Track_" + slot, new Vector2(barWidth, barHeight), ScreenKit.CardFaint, new Vector2(x, 0f),
                 UiShape.RoundedRectangle, barWidth * 0.5f);
-            var bar = UiFactory.Sprite(grid.Transform, "Graph_Bar_Slot_" + slot, new Vector2(barWidth, barHeight), UiPalette.Secondary,
+            var bar = UiFactory.Sprite(grid.Transform, UiNames.GraphBarPrefix + slot, new Vector2(barWidth, barHeight), UiPalette.Secondary,
                 new Vector2(x, 0f), UiShape.RoundedRectangle, barWidth * 0.5f);
             bar.FillMethod = UiFillMethod.Vertical;
             bar.FillKeepsShape = true;
             bar.FillAmount = 0f;
-            var score = UiFactory.Label(bar.Transform, "Label_HistoryScore", "0", 38f, UiPalette.CardText, new Vector2(0f, barHeight * 0.5f + 36f),
+            var score = UiFactory.Label(bar.Transform, UiNames.HistoryScoreLabel, "0", 38f, UiPalette.CardText, new Vector2(0f, barHeight * 0.5f + 36f),
                 bold: true);
             score.Size = new Vector2(step - 6f, 50f);
             score.ShrinkToFit = true;
@@ -107,7 +107,7 @@ internal static class Popups
             _ = dot;
         }
 
-        ScreenKit.Button(p, "Btn_PopupMenuType_1_Share", Texts.Share, new Vector2(600f, 130f), UiPalette.Primary, new Vector2(0f, -425f), wire, 56f);
+        ScreenKit.Button(p, UiNames.BtnHistoryShare, Texts.Share, new Vector2(600f, 130f), UiPalette.Primary, new Vector2(0f, -425f), wire, 56f);
     }
 
     // ------------------------------------------------------------------ 2: star rating
@@ -115,13 +115,13 @@ internal static class Popups
     private static void BuildRating(Transform container, ButtonWiring wire)
     {
         var p = Popup(container, 2, new Vector2(880f, 700f), 0f, Texts.RateTitle, 245f);
-        var body = ScreenKit.Paragraph(p, "Label_Body", Texts.RateBody, 48f, ScreenKit.CardMuted, new Vector2(0f, 155f), new Vector2(720f, 70f));
+        var body = ScreenKit.Paragraph(p, UiNames.LabelBody, Texts.RateBody, 48f, ScreenKit.CardMuted, new Vector2(0f, 155f), new Vector2(720f, 70f));
         body.Bold = false;
 
         var stars = UiFactory.Group(p, "Stars", new Vector2(0f, 0f));
         for (int n = 1; n <= 5; n++)
         {
-            var star = UiFactory.Group(stars.Transform, "Btn_PopupMenuType_2_ReviewStar_" + n, new Vector2((n - 3) * 150f, 0f));
+            var star = UiFactory.Group(stars.Transform, UiNames.BtnReviewStarPrefix + n, new Vector2((n - 3) * 150f, 0f));
             var button = star.AddComponent<UiButton>();
             button.HitSize = new Vector2(146f, 150f);
             button.PressedScale = 0.85f;
@@ -132,7 +132,7 @@ internal static class Popups
             wire(button);
         }
 
-        ScreenKit.FlatButton(p, "Btn_PopupMenuType_2_Review_No", Texts.NotNow, new Vector2(420f, 110f), new Vector2(0f, -215f), wire, 46f);
+        ScreenKit.FlatButton(p, UiNames.BtnRatingNo, Texts.NotNow, new Vector2(420f, 110f), new Vector2(0f, -215f), wire, 46f);
     }
 
     // ------------------------------------------------------------------ 3: in-game menu
@@ -145,27 +145,27 @@ internal static class Popups
         bool musicMuted = PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0;
         bool effectsMuted = PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0;
         bool eco = PlayerPrefs.GetInt(Constant.PREF_ECO_QUALITY, 0) != 0;
-        SwitchRow(p, "Btn_PopupMenuType_3_SoundSwitch", Texts.Sound, 390f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
-        SwitchRow(p, "Btn_PopupMenuType_3_BgmSwitch", Texts.Music, 280f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
-        SwitchRow(p, "Btn_PopupMenuType_3_SeSwitch", Texts.Effects, 170f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
-        SwitchRow(p, "Btn_PopupMenuType_3_EcoSwitch", Texts.EcoMode, 60f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        SwitchRow(p, UiNames.BtnMenuSoundSwitch, Texts.Sound, 390f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
+        SwitchRow(p, UiNames.BtnMenuBgmSwitch, Texts.Music, 280f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
+        SwitchRow(p, UiNames.BtnMenuSeSwitch, Texts.Effects, 170f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
+        SwitchRow(p, UiNames.BtnMenuEcoSwitch, Texts.EcoMode, 60f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
         UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, -10f), UiShape.RoundedRectangle, 2f);
 
-        var ranking = LinkRow(p, "Btn_PopupMenuType_3_Ranking", Texts.Ranking, wire);
-        var privacy = LinkRow(p, "Btn_PopupMenuType_3_Privacy", Texts.Privacy, wire);
-        var review = LinkRow(p, "Btn_PopupMenuType_3_Review", Texts.Review, wire);
+        var ranking = LinkRow(p, UiNames.BtnMenuRanking, Texts.Ranking, wire);
+        var privacy = LinkRow(p, UiNames.BtnMenuPrivacy, Texts.Privacy, wire);
+        var review = LinkRow(p, UiNames.BtnMenuReview, Texts.Review, wire);
         // No action for players yet, and developer rows: present for the game, hidden.
-        var notification = LinkRow(p, "Btn_PopupMenuType_3_Notification", Texts.Notifications, wire);
-        var debug1 = LinkRow(p, "Btn_PopupMenuType_3_GameService_Debug1", Texts.DebugRanking, wire);
-        var debug2 = LinkRow(p, "Btn_PopupMenuType_3_GameService_Debug2", Texts.DebugSignIn, wire);
+        var notification = LinkRow(p, UiNames.BtnMenuNotification, Texts.Notifications, wire);
+        var debug1 = LinkRow(p, UiNames.BtnMenuDebug1, Texts.DebugRanking, wire);
+        var debug2 = LinkRow(p, UiNames.BtnMenuDebug2, Texts.DebugSignIn, wire);
         notification.SetActive(false);
         debug1.SetActive(false);
         debug2.SetActive(false);
 
         var actions = UiFactory.Group(p, "Actions");
-        ScreenKit.Button(actions.Transform, "Btn_PopupMenuType_3_Retry", Texts.Retry, new Vector2(370f, 130f), UiPalette.Secondary,
+        ScreenKit.Button(actions.Transform, UiNames.BtnMenuRetry, Texts.Retry, new Vector2(370f, 130f), UiPalette.Secondary,
             new Vector2(-205f, 0f), wire, 54f);
-        ScreenKit.Button(actions.Transform, "Btn_PopupMenu_Resume", Texts.Resume, new Vector2(370f, 130f), UiPalette.Primary,
+        ScreenKit.Button(actions.Transform, UiNames.BtnPopupResume, Texts.Resume, new Vector2(370f, 130f), UiPalette.Primary,
             new Vector2(205f, 0f), wire, 54f);
 
         var stack = p.GameObject.AddComponent<RowStack>();
@@ -215,8 +215,8 @@ internal static class Popups
         title.Size = new Vector2(720f, 200f);
         title.Wrap = true;
         title.FontSize = 58f;
-        ScreenKit.FlatButton(p, "Btn_PopupMenuType_4_Review_No", Texts.NoThanks, new Vector2(340f, 120f), new Vector2(-190f, -160f), wire, 48f);
-        ScreenKit.Button(p, "Btn_PopupMenuType_4_Review_Yes", Texts.Sure, new Vector2(340f, 120f), UiPalette.Primary, new Vector2(190f, -160f), wire, 50f);
+        ScreenKit.FlatButton(p, UiNames.BtnReviewNo, Texts.NoThanks, new Vector2(340f, 120f), new Vector2(-190f, -160f), wire, 48f);
+        ScreenKit.Button(p, UiNames.BtnReviewYes, Texts.Sure, new Vector2(340f, 120f), UiPalette.Primary, new Vector2(190f, -160f), wire, 50f);
     }
 
     // ------------------------------------------------------------------ 5: more games
@@ -225,7 +225,7 @@ internal static class Popups
     {
         var p = Popup(container, 5, new Vector2(920f, 1200f), 20f, Texts.MoreGamesTitle, 530f);
         BesideCloseButton(p);
-        ScreenKit.CloseButton(p, "Btn_PopupMenuType_5_Close", new Vector2(372f, 530f), wire);
+        ScreenKit.CloseButton(p, UiNames.BtnMoreGamesClose, new Vector2(372f, 530f), wire);
 
         var view = UiFactory.ScrollView(p, "Pages", new Vector2(PageWidth, 620f), ScrollAxis.Horizontal, PageWidth * 3f, new Vector2(0f, 90f));
         view.PageSize = PageWidth;
@@ -239,7 +239,7 @@ internal static class Popups
         var buttons = new UiButton[3];
         for (int i = 0; i < 3; i++)
         {
-            var dot = UiFactory.Group(dots.Transform, "Btn_PagingMaru_" + (i + 1), new Vector2((i - 1) * 72f, 0f));
+            var dot = UiFactory.Group(dots.Transform, UiNames.PagingDotPrefix + (i + 1), new Vector2((i - 1) * 72f, 0f));
             var button = dot.AddComponent<UiButton>();
             button.HitSize = new Vector2(68f, 68f);
             UiFactory.Sprite(dot.Transform, "Off", new Vector2(22f, 22f), ScreenKit.CardFaint.WithAlpha(0.22f), default, UiShape.Circle);
@@ -268,7 +268,7 @@ internal static class Popups
         sync.Previous = previous;
         sync.Next = next;
 
-        ScreenKit.Button(p, "Btn_PopupMenuType_5_More_Game", Texts.SeeAll, new Vector2(620f, 130f), UiPalette.Primary, new Vector2(0f, -425f), wire, 54f);
+        ScreenKit.Button(p, UiNames.BtnMoreGamesOpen, Texts.SeeAll, new Vector2(620f, 130f), UiPalette.Primary, new Vector2(0f, -425f), wire, 54f);
     }
 
     private static UiButton PageArrow(Transform parent, string name, int direction, UiScrollView view, ButtonWiring wire)
@@ -322,7 +322,7 @@ internal static class Popups
     private static void BuildQuit(Transform container, ButtonWiring wire)
     {
         var p = Popup(container, 7, new Vector2(860f, 520f), 0f, Texts.QuitTitle, 100f);
-        ScreenKit.Button(p, "Btn_PopupMenuType_7_Left", Texts.Quit, new Vector2(340f, 120f), UiPalette.Danger, new Vector2(-190f, -110f), wire, 50f);
-        ScreenKit.Button(p, "Btn_PopupMenuType_7_Right", Texts.Stay, new Vector2(340f, 120f), UiPalette.Primary, new Vector2(190f, -110f), wire, 50f);
+        ScreenKit.Button(p, UiNames.BtnQuitLeave, Texts.Quit, new Vector2(340f, 120f), UiPalette.Danger, new Vector2(-190f, -110f), wire, 50f);
+        ScreenKit.Button(p, UiNames.BtnQuitStay, Texts.Stay, new Vector2(340f, 120f), UiPalette.Primary, new Vector2(190f, -110f), wire, 50f);
     }
 }

@@ -13,6 +13,10 @@ public sealed class PrivacyPage : Behaviour
 
     public bool IsOpen => GameObject.ActiveSelf;
 
+    protected override void OnEnable() => GameSceneSingleton.Instance.PrivacyPageOpen = true;
+
+    protected override void OnDisable() => GameSceneSingleton.Instance.PrivacyPageOpen = false;
+
     public void Open()
     {
         bool server = RemoteSwitches.HasServer;
@@ -28,6 +32,9 @@ public sealed class PrivacyPage : Behaviour
     protected override void Update()
     {
         if (Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            Runtime.Input.ConsumeKeyDown(Key.Escape);
             Close();
+        }
     }
 }

@@ -18,9 +18,9 @@ internal static class PrivacyScreen
         var p = panel.Transform;
         var dim = UiFactory.Dim(p, "Dim", UiPalette.Dim);
         ScreenKit.FadeIn(dim.GameObject, 0.15f);
-        var body = UiFactory.Group(p, "Body");
+        var body = UiFactory.Panel(p, "Body").GameObject;
         ScreenKit.PopIn(body, 0.85f, 0.22f);
-        ScreenKit.FadeIn(body, 0.22f, 0f, 0f);
+        ScreenKit.FadeIn(body, 0.22f); // from just above nothing: its buttons take a press at once
         var b = body.Transform;
         ScreenKit.Card(b, "Card", new Vector2(920f, 1240f), new Vector2(0f, 40f)).RaycastTarget = true;
         var title = ScreenKit.Text(b, "Label_Title", ServiceTexts.PrivacyTitle, 64f, UiPalette.CardText, new Vector2(0f, 570f));

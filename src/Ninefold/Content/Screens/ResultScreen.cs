@@ -13,7 +13,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class ResultScreen
 {
-    public const string Name = "3_Result";
+    public const string Name = UiNames.PanelResult;
     private const float CardY = 170f;
 
     public static GameObject Build(Transform root, ButtonWiring wire)
@@ -24,13 +24,13 @@ internal static class ResultScreen
         BuildCard(t);
         BuildCelebration(t);
 
-        var retry = ScreenKit.Button(t, "Btn_Retry", Texts.Retry, new Vector2(720f, 150f), UiPalette.Primary, new Vector2(0f, -385f), wire, 68f);
+        var retry = ScreenKit.Button(t, UiNames.BtnRetry, Texts.Retry, new Vector2(720f, 150f), UiPalette.Primary, new Vector2(0f, -385f), wire, 68f);
         Arrive(retry.GameObject, 0.25f);
-        var again = ScreenKit.Button(t, "Btn_Continue", Texts.Continue, new Vector2(720f, 116f), UiPalette.Secondary, new Vector2(0f, -555f), wire, 52f);
+        var again = ScreenKit.Button(t, UiNames.BtnContinue, Texts.Continue, new Vector2(720f, 116f), UiPalette.Secondary, new Vector2(0f, -555f), wire, 52f);
         Arrive(again.GameObject, 0.32f);
-        var home = ScreenKit.GlassButton(t, "Btn_Home", Texts.Home, new Vector2(348f, 108f), new Vector2(-186f, -705f), wire, 44f);
+        var home = ScreenKit.GlassButton(t, UiNames.BtnHome, Texts.Home, new Vector2(348f, 108f), new Vector2(-186f, -705f), wire, 44f);
         Arrive(home.GameObject, 0.39f);
-        var graph = ScreenKit.GlassButton(t, "Btn_Graph", Texts.History, new Vector2(348f, 108f), new Vector2(186f, -705f), wire, 44f);
+        var graph = ScreenKit.GlassButton(t, UiNames.BtnGraph, Texts.History, new Vector2(348f, 108f), new Vector2(186f, -705f), wire, 44f);
         Arrive(graph.GameObject, 0.44f);
         BarsIcon(graph.Transform);
         var label = graph.Transform.Find("Label")!.GameObject.GetComponent<UiLabel>()!;
@@ -110,7 +110,7 @@ internal static class ResultScreen
 
     private static void BuildCelebration(Transform parent)
     {
-        var anime = UiFactory.Panel(parent, "HighScoreAnime", default, new Vector2(0f, 665f)).GameObject;
+        var anime = UiFactory.Panel(parent, UiNames.HighScoreAnime, default, new Vector2(0f, 665f)).GameObject;
         var a = anime.Transform;
         ScreenKit.PopIn(anime, 0.2f, 0.5f, 0.5f);
         ScreenKit.FadeIn(anime, 0.2f, 0.5f, 0f);

@@ -52,6 +52,8 @@ public static class Texts
     public const string Skip = "tutorial.skip";
     public const string Start = "tutorial.start";
     public const string Sharing = "common.sharing";
+    public const string NotSaving = "common.not_saving";
+    public const string LinkNotOpened = "common.link_not_opened";
 
     public static void Register(Localization table)
     {
@@ -100,5 +102,7 @@ public static class Texts
         table.Add(Skip, "Skip", "スキップ");
         table.Add(Start, "Start", "はじめる");
         table.Add(Sharing, "Sharing…", "シェア中…");
+        table.Add(NotSaving, "progress is not being saved", "進行状況は保存されていません");
+        table.Add(LinkNotOpened, "Could not open the link", "リンクを開けませんでした");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -11,7 +12,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class TitleScreen
 {
-    public const string Name = "1_Top";
+    public const string Name = UiNames.PanelTop;
 
     // The emblem's nine cells: eight designs around a gold centre.
     private static readonly int[] EmblemHues = [0, 1, 2, 6, -1, 3, 5, 4, 7];
@@ -35,12 +36,12 @@ internal static class TitleScreen
         ScreenKit.FadeIn(best.GameObject, 0.4f, 0.25f);
         ScreenKit.SlideIn(best.GameObject, new Vector2(0f, -40f), 0.45f, 0.25f);
 
-        var start = ScreenKit.Button(t, "Btn_Start", Texts.Play, new Vector2(660f, 180f), UiPalette.Primary, new Vector2(0f, -470f), wire, 86f);
+        var start = ScreenKit.Button(t, UiNames.BtnStart, Texts.Play, new Vector2(660f, 180f), UiPalette.Primary, new Vector2(0f, -470f), wire, 86f);
         start.GetComponent<UiSprite>()!.CornerRadius = 90f;
         ScreenKit.Breathe(start.GameObject, 1.035f, 0.9f).Delay = 0.6f;
         ScreenKit.FadeIn(start.GameObject, 0.35f, 0.35f);
 
-        var more = ScreenKit.GlassButton(t, "Btn_MoreGame", Texts.MoreGames, new Vector2(460f, 110f), new Vector2(0f, -665f), wire, 44f);
+        var more = ScreenKit.GlassButton(t, UiNames.BtnMoreGame, Texts.MoreGames, new Vector2(460f, 110f), new Vector2(0f, -665f), wire, 44f);
         ScreenKit.FadeIn(more.GameObject, 0.35f, 0.45f);
 
         panel.GameObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -13,7 +14,7 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class TutorialScreen
 {
-    public const string Name = "Tutorial";
+    public const string Name = UiNames.Tutorial;
     private const float Cell = 62f;
     private const float Pitch = 70f;
     private static readonly Vector2 BoardCentre = new(0f, 62f);
@@ -30,7 +31,7 @@ internal static class TutorialScreen
         string[] texts = [Texts.Tutorial1, Texts.Tutorial2, Texts.Tutorial3];
         for (int n = 1; n <= 3; n++)
         {
-            var page = UiFactory.Panel(t, "Page_" + n);
+            var page = UiFactory.Panel(t, UiNames.TutorialPagePrefix + n);
             var p = page.Transform;
             ScreenKit.FadeIn(page.GameObject, 0.25f);
             ScreenKit.SlideIn(page.GameObject, new Vector2(70f, 0f), 0.3f);
@@ -61,9 +62,9 @@ internal static class TutorialScreen
 
             ScreenKit.Paragraph(p, "Label_Text", texts[n - 1], 52f, UiPalette.CardText, new Vector2(0f, -160f), new Vector2(740f, 190f));
 
-            ScreenKit.Button(p, "Btn_TutorialNext", n < 3 ? Texts.Next : Texts.Start, new Vector2(640f, 130f), UiPalette.Primary,
+            ScreenKit.Button(p, UiNames.BtnTutorialNext, n < 3 ? Texts.Next : Texts.Start, new Vector2(640f, 130f), UiPalette.Primary,
                 new Vector2(0f, -395f), wire, 56f);
-            ScreenKit.FlatButton(p, "Btn_TutorialSkip", Texts.Skip, new Vector2(300f, 86f), new Vector2(0f, -535f), wire, 40f);
+            ScreenKit.FlatButton(p, UiNames.BtnTutorialSkip, Texts.Skip, new Vector2(300f, 86f), new Vector2(0f, -535f), wire, 40f);
             page.GameObject.SetActive(n == 1);
         }
         return tutorial;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Ninefold.Engine;
 
@@ -23,7 +24,7 @@ public sealed class JSONReadWeb : Behaviour
         var answer = request.Result;
         if (answer.Error.Length > 0)
         {
-            Runtime.Log.Error(string.Format(RemoteSwitches.ErrorFormat, answer.Error));
+            Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, RemoteSwitches.ErrorFormat, answer.Error));
             yield break;
         }
         RemoteSwitches.Store(answer.Body, Runtime.Prefs, Runtime.Log);

@@ -1,0 +1,65 @@
+using System.Text;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+
+namespace Ninefold.Engine.Rendering;
+
+/// <summary>The GPU side of a <see cref="ShaderProgram"/>: the compiled shader and its uniform locations by name.</summary>
+internal sealed class CompiledProgram
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    private CompiledProgram(RlShader shader) => Shader = shader;
+
+    public RlShader Shader { get; }
+    public bool Valid => Raylib.IsShaderValid(Shader);
+
+    /// <summary>Compiles on first use; a program that fails is kept as invalid and reported once.</summary>
+    public static CompiledProgram Of(ShaderProgram program, Runtime runtime)
+    {
+        if (program.Handle is CompiledProgram done)
+            return done;
+        var compiled = new CompiledProgram(Load(program.FragmentSource));
+        if (!compiled.Valid)
+            runtime.Log.Warning("The shader " + program.Name + " did not compile; its pass copies the image.");
+        program.Handle = compiled;
+        return compiled;
+    }
+
+    public int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out int loc))
+            _locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
+        return loc;
+    }
+
+    /// <summary>Hands the material's numbers and colours to the uniforms of the same names.</summary>
+    public void Apply(Material material)
+    {
+        foreach (var (name, value) in material.Ints)
+        {
+            int loc = Location(name);
+            if (loc >= 0)
+                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
+        }
+        foreach (var (name, value) in material.Floats)
+        {
+            int loc = Location(name);
+            if (loc >= 0)
+                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, c) in material.Colors)
+        {
+            int loc = Location(name);
+            if (loc >= 0)
+                Raylib.SetShaderValue(Shader, loc, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        }
+    }
+
+    public static unsafe RlShader Load(string fragment)
+    {
+        var bytes = Encoding.UTF8.GetBytes(fragment + "\0");
+        fixed (byte* fs = bytes)
+            return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+    }
+}

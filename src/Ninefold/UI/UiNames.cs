@@ -1,0 +1,96 @@
+namespace Ninefold.UI;
+
+/// <summary>
+/// The object names that the screens build and the click dispatch, the controller, the bot and the
+/// tests look up. They are typed once here so that a misspelt name is a compile error instead of a
+/// dead button; the texts themselves are part of the content and must not change.
+/// </summary>
+public static class UiNames
+{
+    // ------------------------------------------------------------------ panels (children of the UI root)
+
+    public const string PanelCommon = "0_Common";
+    public const string PanelNone = "0_None";
+    public const string PanelTop = "1_Top";
+    public const string PanelPlay = "2_Play";
+    public const string PanelResult = "3_Result";
+    public const string PopupContainer = "Popup_Switch";
+    public const string Tutorial = "Tutorial";
+
+    /// <summary>Popup type n lives under the container as this prefix + n.</summary>
+    public const string PopupTypePrefix = "MenuType_";
+    /// <summary>Tutorial page n is this prefix + n.</summary>
+    public const string TutorialPagePrefix = "Page_";
+
+    // ------------------------------------------------------------------ objects the controller reads
+
+    public const string Label = "Label";
+    public const string LabelBody = "Label_Body";
+    public const string TitleBestScoreLabel = "BestScoreObj/Label";
+    public const string PlayTrophy = "ScoreObjs/TrophyObj";
+    public const string PlayCurrentScoreLabel = "ScoreObjs/CurrentScoreObj/Label";
+    public const string PlayPlusScoreLabel = "ScoreObjs/PlusPointObj/Label";
+    public const string PlayBestScoreLabel = "ScoreObjs/BestScoreObj/Label";
+    public const string FeverEffect = "FeverEffect";
+    public const string ComboEffect = "ComboEffect";
+    public const string ComboPlusLabel = "PlusPointObj/Label";
+    public const string DebugMenus = "DebugMenus";
+    public const string DebugLabel = "Label_SandBoxMes";
+    public const string ResultCurrentScoreLabel = "PanelObj/ScoreObjs/CurrentScoreObj/Label";
+    public const string ResultBestScoreLabel = "PanelObj/ScoreObjs/BestScoreObj/Label";
+    /// <summary>The small line on every screen: progress not saved, a link that did not open.</summary>
+    public const string StatusLine = "StatusLine";
+    public const string StatusLabel = "Label_Status";
+    public const string HighScoreAnime = "HighScoreAnime";
+    public const string GraphGrid = "GraphObjs/Grid";
+    public const string GraphBarPrefix = "Graph_Bar_Slot_";
+    public const string HistoryScoreLabel = "Label_HistoryScore";
+    public const string PagingDotPrefix = "Btn_PagingMaru_";
+
+    // ------------------------------------------------------------------ buttons: title, play, result
+
+    public const string BtnStart = "Btn_Start";
+    public const string BtnMoreGame = "Btn_MoreGame";
+    public const string BtnStop = "Btn_Stop";
+    public const string BtnDebugMenusShow = "Btn_DebugMenusShow";
+    public const string BtnDebugTimeScale = "Btn_DebugTimeScale";
+    public const string BtnDebugHighQuality = "Btn_DebugHighQuality";
+    public const string BtnRetry = "Btn_Retry";
+    public const string BtnHome = "Btn_Home";
+    public const string BtnContinue = "Btn_Continue";
+    public const string BtnGraph = "Btn_Graph";
+
+    // ------------------------------------------------------------------ buttons: tutorial and generic popup
+
+    public const string BtnTutorialNext = "Btn_TutorialNext";
+    public const string BtnTutorialSkip = "Btn_TutorialSkip";
+    public const string BtnPopupClose = "Btn_PopupMenu_Close";
+    public const string BtnPopupResume = "Btn_PopupMenu_Resume";
+
+    // ------------------------------------------------------------------ buttons: numbered popups
+
+    /// <summary>Every button that belongs to one popup type carries this in its name.</summary>
+    public const string PopupTypeButtonMark = "Btn_PopupMenuType_";
+    public const string BtnHistoryClose = "Btn_PopupMenuType_1_Close";
+    public const string BtnHistoryShare = "Btn_PopupMenuType_1_Share";
+    /// <summary>Star button n is this prefix + n, all under one parent.</summary>
+    public const string BtnReviewStarPrefix = "Btn_PopupMenuType_2_ReviewStar_";
+    public const string BtnRatingNo = "Btn_PopupMenuType_2_Review_No";
+    public const string BtnMenuRetry = "Btn_PopupMenuType_3_Retry";
+    public const string BtnMenuSoundSwitch = "Btn_PopupMenuType_3_SoundSwitch";
+    public const string BtnMenuBgmSwitch = "Btn_PopupMenuType_3_BgmSwitch";
+    public const string BtnMenuSeSwitch = "Btn_PopupMenuType_3_SeSwitch";
+    public const string BtnMenuEcoSwitch = "Btn_PopupMenuType_3_EcoSwitch";
+    public const string BtnMenuPrivacy = "Btn_PopupMenuType_3_Privacy";
+    public const string BtnMenuReview = "Btn_PopupMenuType_3_Review";
+    public const string BtnMenuNotification = "Btn_PopupMenuType_3_Notification";
+    public const string BtnMenuRanking = "Btn_PopupMenuType_3_Ranking";
+    public const string BtnMenuDebug1 = "Btn_PopupMenuType_3_GameService_Debug1";
+    public const string BtnMenuDebug2 = "Btn_PopupMenuType_3_GameService_Debug2";
+    public const string BtnReviewYes = "Btn_PopupMenuType_4_Review_Yes";
+    public const string BtnReviewNo = "Btn_PopupMenuType_4_Review_No";
+    public const string BtnMoreGamesClose = "Btn_PopupMenuType_5_Close";
+    public const string BtnMoreGamesOpen = "Btn_PopupMenuType_5_More_Game";
+    public const string BtnQuitLeave = "Btn_PopupMenuType_7_Left";
+    public const string BtnQuitStay = "Btn_PopupMenuType_7_Right";
+}
