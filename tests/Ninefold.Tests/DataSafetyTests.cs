@@ -206,9 +206,9 @@ public class DataSafetyTests
         File.WriteAllText(folder.File(PreferenceStore.FileName), PrefsJson());
         WriteSave(folder.Path, SaveRecords.Playing());
         var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes);
-        using (ReadOnlyFolder.Make(folder.Path))
+        using (var readOnly = ReadOnlyFolder.Make(folder.Path))
         {
-            var (code, errors) = GameProcess.Run("--headless", "--autoplay", "--games", "2", "--stats",
+            var (code, errors) = GameProcess.RunUnder(readOnly.Wrapper, "--headless", "--autoplay", "--games", "2", "--stats",
                 Path.Combine(Path.GetTempPath(), "ninefold-ro-" + Guid.NewGuid().ToString("N") + ".json"), "--data-dir", folder.Path);
 
             Assert.Equal(0, code);

@@ -103,7 +103,7 @@ public class DispatchTests
     [InlineData(1200, 1920, false)]
     public void The_banner_shows_on_the_play_panel_only_when_the_screen_is_not_too_wide(int width, int height, bool shown)
     {
-        using var g = new GameHost(entryMode: 0, screenWidth: width, screenHeight: height);
+        using var g = new GameHost(entryMode: 0, screenWidth: width, screenHeight: height, ads: true);
         var ads = GameSceneSingleton.Instance;
         if (!ads.BannerViewAliveCheck())
             ads.RequestBanner();
@@ -289,7 +289,7 @@ public class DispatchTests
     [Fact]
     public void Resume_shows_an_interstitial_on_every_fourth_use_of_the_scene()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         var ads = GameSceneSingleton.Instance;
         int before = ads.InterstitialShows;
         for (int use = 1; use <= 8; use++)

@@ -13,9 +13,16 @@ internal sealed class GameProcess : IDisposable
 
     private static string GameDll => typeof(GameManager).Assembly.Location;
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartUnder([], args);
+
+    /// <summary>Starts the game through a wrapper command (for instance one that drops privileges).</summary>
+    public static GameProcess StartUnder(string[] wrapper, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var w in wrapper.Skip(1))
+            start.ArgumentList.Add(w);
+        if (wrapper.Length > 0)
+            start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(GameDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -32,9 +39,11 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs to the end (a minute at most) and returns the exit code and what it wrote to standard error.</summary>
-    public static (int ExitCode, string[] Errors) Run(params string[] args)
+    public static (int ExitCode, string[] Errors) Run(params string[] args) => RunUnder([], args);
+
+    public static (int ExitCode, string[] Errors) RunUnder(string[] wrapper, params string[] args)
     {
-        using var game = Start(args);
+        using var game = StartUnder(wrapper, args);
         return (game.WaitForExit(), game.Errors);
     }
 

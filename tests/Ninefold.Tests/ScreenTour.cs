@@ -152,6 +152,53 @@ internal sealed class ScreenTour : IHostDriver
         return this;
     }
 
+    /// <summary>Presses keys, one a frame.</summary>
+    public ScreenTour Keys(params Key[] keys)
+    {
+        int next = 0;
+        _steps.Add(_ =>
+        {
+            if (next >= keys.Length)
+                return true;
+            _input.PressKey(keys[next++]);
+            return false;
+        });
+        return this;
+    }
+
+    /// <summary>
+    /// By keys only: picks the piece of the bot's next drop and walks the board cursor there, one key
+    /// a frame, leaving the piece held (drop it with <see cref="Keys"/> and Return).
+    /// </summary>
+    public ScreenTour KeyboardAim()
+    {
+        PlannedMove? aim = null;
+        _steps.Add(_ =>
+        {
+            var gm = Controller();
+            var controls = gm?.GetComponent<DeskControls>();
+            if (gm is null || controls is null)
+                return false;
+            if (aim is null)
+            {
+                if (!TraySettled(gm) || BoardPlanner.Best(gm) is not { } move)
+                    return false;
+                aim = move;
+                _input.PressKey(Key.Alpha1 + move.TrayIndex);
+                return false;
+            }
+            var m = aim.Value;
+            if (controls.CursorRow != m.Row)
+                _input.PressKey(controls.CursorRow < m.Row ? Key.DownArrow : Key.UpArrow);
+            else if (controls.CursorColumn != m.Column)
+                _input.PressKey(controls.CursorColumn < m.Column ? Key.RightArrow : Key.LeftArrow);
+            else
+                return true;
+            return false;
+        });
+        return this;
+    }
+
     /// <summary>Plays drops the bot would choose until the condition holds after a drop has settled.</summary>
     public ScreenTour PlayUntil(Func<GameManager, PlannedMove?, bool> stop, int maxDrops = 80)
     {

@@ -138,12 +138,11 @@ public sealed class HeadlessHost : IDisposable
         });
         var runtime = host.Runtime;
         game.Setup(runtime, options);
-        if (options.Autoplay && game.CreateDriver is not null)
-            host.Driver = game.CreateDriver(runtime, options, stats);
+        host.Driver = game.CreateDriver?.Invoke(runtime, options, stats);
         host.Stats = stats;
         long limit = options.Frames ?? long.MaxValue;
         string limitReason = "frames";
-        if (options.Frames is null && options.Seconds is null && !options.Autoplay)
+        if (options.Frames is null && options.Seconds is null && host.Driver is null)
         {
             limit = 600;
             limitReason = "default frame limit";

@@ -46,13 +46,13 @@ public static class WindowHost
 
         var stats = new FrameStats();
         game.Setup(runtime, options);
-        IHostDriver? driver = options.Autoplay && game.CreateDriver is not null
-            ? game.CreateDriver(runtime, options, stats) : null;
+        IHostDriver? driver = game.CreateDriver?.Invoke(runtime, options, stats);
+        bool fixedSteps = driver is { FixedSteps: true };
 
         int appliedRate = int.MinValue;
         // Vsync paces a player's window; where the driver gives none, the display's rate keeps the
         // game from spinning a core. Timed runs and the bot go as fast as they can.
-        int idleRate = options.Frames is null && driver is null ? DisplayRate() : 0;
+        int idleRate = options.Frames is null && !fixedSteps ? DisplayRate() : 0;
         long frame = 0;
         try
         {
@@ -97,7 +97,7 @@ public static class WindowHost
                 driver?.BeforeFrame(runtime);
                 stats.BeginFrame();
                 // Headless-style fixed steps keep bot runs repeatable; players get real time.
-                float dt = driver is not null ? HeadlessHost.FixedStep : Raylib.GetFrameTime();
+                float dt = fixedSteps ? HeadlessHost.FixedStep : Raylib.GetFrameTime();
                 if (frame == 0)
                     dt = HeadlessHost.FixedStep;
                 runtime.Frame(dt);

@@ -157,7 +157,7 @@ internal sealed class BloomPass : IDisposable
     private bool Fail(Runtime runtime, string why)
     {
         _failed = true;
-        runtime.Log.Warning("Bloom is off: " + why + ".");
+        runtime.Log.Notice("Bloom is off: " + why + ".");
         UnloadTargets();
         return false;
     }

@@ -36,6 +36,7 @@ public sealed class Material
             SetInt(k, v);
         MainTexture = source.MainTexture;
         MainTextureOffset = source.MainTextureOffset;
+        MainTextureScale = source.MainTextureScale;
         foreach (var (k, v) in source._colors)
             SetColor(k, v);
         foreach (var (k, v) in source._floats)
@@ -48,6 +49,8 @@ public sealed class Material
     public ShaderProgram? Program { get; }
     public Texture2D? MainTexture { get; set; }
     public System.Numerics.Vector2 MainTextureOffset { get; set; }
+    /// <summary>How many times the texture repeats across a quad (tiling textures).</summary>
+    public System.Numerics.Vector2 MainTextureScale { get; set; } = System.Numerics.Vector2.One;
 
     public Color Color
     {

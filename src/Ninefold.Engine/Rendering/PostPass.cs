@@ -123,7 +123,7 @@ internal sealed class PostPass : IImageBlitter, IDisposable
         if (!Raylib.IsRenderTextureValid(_ta) || !Raylib.IsRenderTextureValid(_tb))
         {
             _failed = true;
-            runtime.Log.Warning("Image passes are off: their render textures could not be made.");
+            runtime.Log.Notice("Image passes are off: their render textures could not be made.");
             Unload();
             return false;
         }

@@ -21,7 +21,7 @@ internal sealed class CompiledProgram
             return done;
         var compiled = new CompiledProgram(Load(program.FragmentSource));
         if (!compiled.Valid)
-            runtime.Log.Warning("The shader " + program.Name + " did not compile; its pass copies the image.");
+            runtime.Log.Notice("The shader " + program.Name + " did not compile; its pass copies the image.");
         program.Handle = compiled;
         return compiled;
     }

@@ -267,11 +267,13 @@ public sealed class RenderQueue
         }
         // The texture offset slides the picture (scrolling materials); v runs down the image.
         var o = mat?.MainTextureOffset ?? Vector2.Zero;
+        var k = mat?.MainTextureScale ?? Vector2.One;
+        float u0 = o.X, u1 = k.X + o.X, vTop = -o.Y, vBottom = k.Y - o.Y;
         PushQuad(mat?.MainTexture, mat is { Shader: ShaderKind.Additive }, color,
-            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), m), new Vector2(o.X, 1 - o.Y)),
-            new RenderVertex(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), m), new Vector2(1 + o.X, 1 - o.Y)),
-            new RenderVertex(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), m), new Vector2(1 + o.X, -o.Y)),
-            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, 0.5f, 0), m), new Vector2(o.X, -o.Y)));
+            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), m), new Vector2(u0, vBottom)),
+            new RenderVertex(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), m), new Vector2(u1, vBottom)),
+            new RenderVertex(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), m), new Vector2(u1, vTop)),
+            new RenderVertex(Vector3.Transform(new Vector3(-0.5f, 0.5f, 0), m), new Vector2(u0, vTop)));
     }
 
     // ------------------------------------------------------------------ models

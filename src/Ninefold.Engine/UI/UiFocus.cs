@@ -202,7 +202,9 @@ public sealed class UiFocus
                 : MathF.Min(ring.Width, ring.Height) * 0.3f;
             var shape = e.Element is UiSprite { Shape: UiShape.Circle } ? UiShape.Circle : UiShape.RoundedRectangle;
             drawer.SetClip(false, default);
-            drawer.Shadow(e.Matrix, shape, ring, radius, Vector2.Zero, 26f, RingColor.WithAlpha(0.45f));
+            // A soft halo just outside the line; nothing is laid over the button itself.
+            var halo = new RectF(ring.X - RingWidth, ring.Y - RingWidth, ring.Width + 2f * RingWidth, ring.Height + 2f * RingWidth);
+            drawer.StrokeShape(e.Matrix, shape, halo, radius + RingWidth, RingWidth * 1.6f, RingColor.WithAlpha(0.28f));
             drawer.StrokeShape(e.Matrix, shape, ring, radius, RingWidth, RingColor);
             return;
         }

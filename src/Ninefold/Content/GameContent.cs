@@ -10,6 +10,7 @@ public static class GameContent
     {
         Art.ArtLibrary.Register(runtime);
         TextEffects.Register(runtime);
+        Scenery.SceneryPrefabs.Register(runtime);
         GameSounds.Register(runtime.Resources);
         runtime.Scenes.Register(MainScene.Name, MainScene.Build);
     }

@@ -3,6 +3,7 @@ using Ninefold.Content.Art;
 using Ninefold.Engine;
 using Ninefold.Content.Screens;
 using Ninefold.Engine.Rendering;
+using Ninefold.Fx;
 using Ninefold.Game;
 
 namespace Ninefold.Content;
@@ -31,9 +32,10 @@ public static class MainScene
         runtime.Render.Settings.AmbientSkyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
 
         var (_, playCamera, camera2) = BuildCameras();
+        var backdrop = Backdrop.Build();
         var stage = BuildStage(out var grid, out var guide, out var tray);
         var desk = BuildDeskObjects(stage.Transform);
-        var title = BuildTitleScenery();
+        var title = TitleScenery.Build(camera2, backdrop.Transform.Find("Player")?.GameObject);
 
         var controllerObj = new GameObject("GameManager") { Tag = "GameManager" };
         var gm = controllerObj.AddComponent<GameManager>();
@@ -51,6 +53,7 @@ public static class MainScene
         gm.currentBlockPosition = tray.Transform;
         gm.uiRootCameraObj = ui;
         gm.cam3dPerspective = camera2;
+        gm.DayAndNightEvent(0); // the sky of the local hour at every start
         gm._lineGlowObj = desk.LineGlow;
         gm._refusalMarkObj = desk.Refusal;
         var controls = controllerObj.AddComponent<DeskControls>();
@@ -65,7 +68,8 @@ public static class MainScene
     /// <summary>Gold line glows drawn over the cells (additive), the hint outlines, the cursor and the refusal mark.</summary>
     private static (GameObject LineGlow, GameObject Hint, GameObject Cursor, GameObject Refusal) BuildDeskObjects(Transform stage)
     {
-        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 0.86f, 0.42f, 0.9f), ShaderKind.Additive);
+        // White, so a line about to clear shimmers apart from the gold of cells already clearing.
+        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 1f, 1f, 0.8f), ShaderKind.Additive);
         var hint = SlotSprites(stage, "HintGrid", "Hint_", ArtPaths.Hint, 3, Color.FromHex("#F2D84A"), ShaderKind.Unlit);
 
         var cursor = new GameObject("KeyboardCursor", stage);
@@ -133,6 +137,11 @@ public static class MainScene
         play.CullingMask = 1 << Layers.Default;
         // A slight lean shows the cubes' sides to the lower right; the board plane maps exactly.
         play.Oblique = new Vector2(0.15f, -0.15f);
+        // Off until a big clear pulses it: a camera without enabled passes costs nothing.
+        var blur = playObj.AddComponent<RadialBlur>();
+        blur._shader = Shaders.RadialBlur;
+        blur._sampleCount = 10;
+        blur.Enabled = false;
         return (main, play, camera2);
     }
 
@@ -162,8 +171,6 @@ public static class MainScene
         return stage;
     }
 
-    private static GameObject BuildTitleScenery() => TitleScenery.Build();
-
     // Templates are made once per process and shared by every scene load.
     private static Prefab? _guideShadow;
     private static Prefab[]? _templates;
@@ -191,10 +198,12 @@ public static class ArtPaths
     public const string Refusal = "Images/Board/Refusal";
 }
 
-/// <summary>Layers of the scene: the play field, the backdrop and the 3D title scenery.</summary>
+/// <summary>Layers of the scene: the play field, the backdrop, the 3D title scenery and the skyline.</summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int Scenery = 8;
     public const int Stage3D = 9;
+    /// <summary>The title's skyline and river, which stand at world y 40 and have a camera of their own.</summary>
+    public const int Skyline = 10;
 }

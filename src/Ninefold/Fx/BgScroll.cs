@@ -12,6 +12,13 @@ public sealed class BgScroll : Behaviour
 
     protected override void Start() => ren = GetComponent<MeshRenderer>();
 
+    /// <summary>Sets the speed (content building a scene).</summary>
+    public BgScroll Configure(float textureHeightsPerSecond)
+    {
+        speed = textureHeightsPerSecond;
+        return this;
+    }
+
     protected override void Update()
     {
         if (ren?.SharedMaterial is not { } material)

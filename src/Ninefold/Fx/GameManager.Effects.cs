@@ -52,7 +52,8 @@ public sealed partial class GameManager
     public void FireWorkAt(float r)
     {
         Sound.PlaySe("se_firework", -1, 0.7f);
-        if (cam is not null)
+        // Reduce motion keeps the camera still.
+        if (cam is not null && MotionSettings.Current.Moving)
             Tween.ShakePosition(cam, new Vector3(0.1f, 0.1f, 0f), 0.2f);
         float x = 10f * r - 5f;
         var template = Resources.Load<Prefab>(FireworkPath);
@@ -60,6 +61,79 @@ public sealed partial class GameManager
             return;
         var burst = GameObject.Instantiate(template, new Vector3(x, 7.01f - x, 0f), Quaternion.Identity);
         GameObject.Destroy(burst, 1.8f);
+    }
+
+    /// <summary>Seconds of the blur pulse of a big clear.</summary>
+    public const float BlurPulseSeconds = 0.5f;
+
+    /// <summary>
+    /// A clear of three or more lines: a short radial blur pulse on the play camera, a firework with
+    /// its shake and sparks flying from each cleared line. Reduce motion and eco mode leave out the
+    /// blur (and reduce motion the shake and sparks); the firework still shows.
+    /// </summary>
+    public void BigClearEffect(List<int> rows, List<int> columns)
+    {
+        var settings = MotionSettings.Current;
+        if (settings.Moving && !settings.Eco)
+            RadialBlurPulse();
+        FireWorkEvent();
+        for (int i = 0; i < rows.Count; i++)
+            LineSparks(new Vector3(0f, 4 - rows[i], -0.5f));
+        for (int i = 0; i < columns.Count; i++)
+            LineSparks(new Vector3(columns[i] - 4, 0f, -0.5f));
+    }
+
+    private static void LineSparks(Vector3 at) =>
+        Content.Scenery.ParticleBurst.Current.Spray(at, 10, Engine.UI.UiPalette.Gold, Color.White, 0.32f);
+
+    /// <summary>The blur on the play camera rises and falls over <see cref="BlurPulseSeconds"/>, then switches off.</summary>
+    public void RadialBlurPulse()
+    {
+        var blur = _camera?.GetComponent<RadialBlur>();
+        if (blur is null)
+            return;
+        blur._strength = 0f;
+        blur.Enabled = true;
+        Tween.Stop(blur.GameObject);
+        Tween.Value(blur.GameObject, 0f, 1f, BlurPulseSeconds).Ease(EaseType.linear)
+            .OnUpdate(t => blur._strength = 0.9f * MathF.Sin(MathF.PI * t))
+            .OnComplete(() =>
+            {
+                blur._strength = 0f;
+                blur.Enabled = false;
+            });
+    }
+
+    /// <summary>
+    /// When the tutorial closes, a row of cubes in the eight hues pops up across the middle of the
+    /// board and bursts from left to right, as a line does when it clears.
+    /// </summary>
+    public void TutorialCubes()
+    {
+        var art = Content.Art.ArtLibrary.Current;
+        for (int c = 0; c < gridSize; c++)
+        {
+            var cube = new GameObject("TutorialCube_" + c);
+            cube.Transform.Position = BoardMath.SlotPosition(4, c);
+            cube.Transform.LocalScale = new Vector3(0.05f);
+            var mesh = cube.AddComponent<MeshRenderer>();
+            mesh.Size = new Vector3(0.74f, 0.74f, 0.85f);
+            mesh.Center = new Vector3(0f, 0f, 0.42f);
+            mesh.SharedMaterial = art.CubeMaterial(c % Content.Art.ArtLibrary.DesignCount + 1);
+            mesh.SortingOrder = 5;
+            Tween.ScaleTo(cube, new Vector3(1.2f), 0.35f).Delay(0.04f * c).Ease(EaseType.easeOutBack);
+            cube.AddComponent<TutorialCubeAnim>().delay = 0.75f + 0.07f * c;
+        }
+    }
+
+    /// <summary>Three fireworks over a new best on the result screen.</summary>
+    public IEnumerator NewBestFireworks()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            yield return new WaitForSeconds(i == 0 ? 0.35f : 0.55f);
+            FireWorkEvent();
+        }
     }
 
     /// <summary>Sky colours: 0 by the clock (17–18 evening, 7–16 day, else night), 1 day, 2 night, 3 evening.</summary>

@@ -54,6 +54,8 @@ public static class Constant
     public const string PREF_SE_MUTE = "SeMute";
     public const string PREF_VIBRATION = "Vibration";
     public const string PREF_ECO_QUALITY = "EcoQuality";
+    /// <summary>1: no camera shake, no blur, no drifting backdrop, effects that stay in place.</summary>
+    public const string PREF_REDUCE_MOTION = "ReduceMotion";
     /// <summary>A second copy of the best score (the first is in the saved game), so that losing either file keeps it.</summary>
     public const string PREF_NAME_RECORD_POINTS = "BEST_";
 

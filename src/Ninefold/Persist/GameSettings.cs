@@ -21,7 +21,7 @@ public sealed class GameSettings
     /// <summary>Scheme, host and port of the score server ("http://localhost:5080"); empty: none.</summary>
     public string ServerBaseUrl { get; private set; } = "";
     /// <summary>"house" (our own promotions, the default) or "off".</summary>
-    public string AdProvider { get; private set; } = HouseAds;
+    public string AdProvider { get; set; } = HouseAds;
     public string LeaderboardId { get; private set; } = "ninefold_high_score";
     public string[] TestDeviceIds { get; private set; } = ["0123456789abcdef0123456789abcdef"];
     public string AdAppId { get; private set; } = "ninefold-desktop";

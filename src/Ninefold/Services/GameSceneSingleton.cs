@@ -172,7 +172,7 @@ public sealed class GameSceneSingleton
             if (ok)
                 log.Info("signed in: " + detail);
             else
-                log.Error("sign-in failed: " + detail);
+                log.Warning("sign-in failed: " + detail);
         });
     }
 

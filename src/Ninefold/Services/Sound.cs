@@ -130,7 +130,7 @@ public sealed class Sound
         string path = ResourceFolder + resName;
         var clip = _runtime.Resources.Load<AudioClip>(path);
         if (clip is null)
-            _runtime.Log.Warning("Sound: no audio resource at \"" + path + "\" for \"" + key + "\".");
+            _runtime.Log.Notice("Sound: no audio resource at \"" + path + "\" for \"" + key + "\".");
         else
             _runtime.Audio.Preload(clip);
         pool.Add(key, new _Data(key, path, clip));

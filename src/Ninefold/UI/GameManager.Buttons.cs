@@ -130,6 +130,11 @@ public sealed partial class GameManager
             case UiNames.BtnMenuEcoSwitch:
                 ToggleSwitch(button, Constant.PREF_ECO_QUALITY, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
                 EcoMode();
+                Fx.MotionSettings.Current.RefreshEco();
+                break;
+            case UiNames.BtnMenuMotionSwitch:
+                Fx.MotionSettings.Current.SetReduceMotion(
+                    ToggleSwitch(button, Constant.PREF_REDUCE_MOTION, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff) != 0);
                 break;
             case UiNames.BtnMenuPrivacy:
                 OpenPrivacyPolicy();

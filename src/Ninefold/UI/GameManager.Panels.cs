@@ -96,7 +96,10 @@ public sealed partial class GameManager
             return;
         celebration.SetActive(lastResult.IsNewBest);
         if (lastResult.IsNewBest)
+        {
             UiTweens.ReplayGroup(resultBestScoreLabelObj, 2);
+            StartRoutine(NewBestFireworks());
+        }
         UiText.Set(resultCurrentScoreLabelObj, lastResult.Score.ToString(CultureInfo.InvariantCulture));
         UiText.Set(resultBestScoreLabelObj, lastResult.Best.ToString(CultureInfo.InvariantCulture));
     }

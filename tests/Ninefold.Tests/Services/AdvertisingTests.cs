@@ -26,7 +26,7 @@ public class AdvertisingTests
     [InlineData(6, 0.99f, 2, false, 2)]
     public void Each_occasion_is_paced_by_its_own_rule(int type, float r, int countBefore, bool shows, int countAfter)
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         g.Gm.InterstitialShowEventCnt = countBefore;
         Assert.Equal(shows, g.Gm.InterstitialDecision(type, r));
         Assert.Equal(countAfter, g.Gm.InterstitialShowEventCnt);
@@ -35,7 +35,7 @@ public class AdvertisingTests
     [Fact]
     public void A_show_of_any_type_restarts_the_count_of_the_resume_button()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         var gm = g.Gm;
         const int resume = (int)Constant.InterstitialEventType.POPUP_CLOSE;
         Assert.False(gm.InterstitialDecision(resume, 0f));
@@ -53,7 +53,7 @@ public class AdvertisingTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(GameSettings.FileName),
             """{ "adAppId": "app-7", "adBannerUnitId": "banner-7", "adInterstitialUnitId": "card-7", "testDeviceIds": ["dev-a", "dev-b"] }""");
-        using var g = new GameHost(entryMode: 0, dataFolder: folder.Path);
+        using var g = new GameHost(entryMode: 0, dataFolder: folder.Path, ads: true);
         var ads = GameSceneSingleton.Instance;
         Assert.Equal(0, ads.BannerRequests); // one frame in, not at once
         g.Step();
@@ -82,7 +82,7 @@ public class AdvertisingTests
     [MemberData(nameof(Closings))]
     public void The_house_card_closes_by_its_buttons_escape_or_a_click_outside_and_the_next_request_replaces_it(string how)
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         g.Step(); // the scene's start-up requests one
         var ads = GameSceneSingleton.Instance;
         var first = ads.interstitial!;
@@ -127,7 +127,7 @@ public class AdvertisingTests
     [Fact]
     public void A_press_on_the_card_itself_does_not_close_it()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         g.Step();
         GameSceneSingleton.Instance.InterstitialShow();
         g.Step();
@@ -144,7 +144,7 @@ public class AdvertisingTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(GameSettings.FileName), """{ "adProvider": "off" }""");
-        using var g = new GameHost(entryMode: 1, dataFolder: folder.Path);
+        using var g = new GameHost(entryMode: 1, dataFolder: folder.Path, ads: true);
         var ads = GameSceneSingleton.Instance;
         Assert.IsType<OffAdProvider>(ads.Ads);
         ads.BannerShow();
@@ -165,7 +165,7 @@ public class AdvertisingTests
     [Fact]
     public void The_house_has_no_video_so_a_rewarded_start_changes_nothing()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         var ads = GameSceneSingleton.Instance;
         ads.setVideoSdkCallbackListener(g.Gm);
         ads.RequestRewardBasedVideo();
@@ -175,9 +175,9 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void The_banner_rotates_its_messages_and_an_idle_frame_of_it_allocates_nothing()
+    public void The_banner_rotates_its_messages_in_the_game()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         var view = g.Gm.uiRootCameraObj!.Transform.Find(CommonLayer.Name + "/ServiceViews")!.GameObject.GetComponent<HouseBannerView>()!;
         g.Step(); // the banner is made one frame in; the next panel switch shows it
         g.Gm.MenuSwitch(UiNames.PanelPlay);
@@ -186,10 +186,34 @@ public class AdvertisingTests
         int first = view.Current;
         g.StepSeconds(HouseBannerView.RotateSeconds + 0.1f);
         Assert.NotEqual(first, view.Current);
-        g.StepSeconds(1f); // the cross-fade ends
-        g.Step(400);
+    }
+
+    /// <summary>
+    /// The service screens alone (banner shown and rotating, card and leaderboard closed, the
+    /// pump idle) on a bare host, so nothing else of the game is counted: their frames allocate nothing.
+    /// </summary>
+    [Fact]
+    public void An_idle_frame_of_the_services_allocates_nothing()
+    {
+        using var host = new TestHost();
+        var runtime = host.Runtime;
+        ServiceTexts.Register(runtime.Ui.Localization);
+        var root = Engine.UI.UiFactory.Root().Transform;
+        var layer = Engine.UI.UiFactory.Panel(root, CommonLayer.Name).Transform;
+        var views = Engine.UI.UiFactory.Group(layer, "ServiceViews").Transform;
+        HouseAdScreens.BuildBanner(layer, views);
+        HouseAdScreens.BuildCard(layer, views);
+        LeaderboardScreen.Build(root, views);
+        var services = GameSceneSingleton.Instance;
+        services.RequestBanner();
+        services.RequestInterstitial();
+        services.BannerShow();
+        ServicePump.Of(runtime);
+        host.Step(2);
+        Assert.True(layer.Find(HouseAdScreens.BannerName)!.GameObject.ActiveSelf);
+        host.Step(800);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Step(400); // more than one rotation
+        host.Step(800); // more than two rotations
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

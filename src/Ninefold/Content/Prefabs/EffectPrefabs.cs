@@ -38,6 +38,10 @@ internal static class EffectPrefabs
         r.Register(DebugTrackingStar, new Prefab("Debug_Tracking_star", root => BuildTrackingStar(root, art, new Color(0.55f, 0.95f, 1f, 1f), new Color(0.3f, 0.6f, 1f, 1f))));
         r.Register(StarGet, new Prefab("StarGetEffectObj", root => BuildStarGet(root, art)));
         r.Register(Firework, new Prefab("FIrework_shard", root => BuildFirework(root, art)));
+        // The tutorial's cubes burst with the clear's own pop, arcs and strike.
+        r.Register(Fx.TutorialCubeAnim.BoxParticlePath, new Prefab("BoxParticle_ForTutorial", root => BuildClearBurst(root, art)));
+        r.Register(Fx.TutorialCubeAnim.TeslaPath, new Prefab("PartTesla_ForTutorial", root => BuildTesla(root, art)));
+        r.Register(Fx.TutorialCubeAnim.ThunderPath, new Prefab("BoxParticleThunder_ForTutorial", root => BuildThunder(root, art)));
     }
 
     /// <summary>The pop at the start of a cell's clear: a flash, a ring and sparks, over in 0.45 s.</summary>

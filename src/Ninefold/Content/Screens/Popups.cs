@@ -145,13 +145,16 @@ internal static class Popups
         bool musicMuted = PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0;
         bool effectsMuted = PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0;
         bool eco = PlayerPrefs.GetInt(Constant.PREF_ECO_QUALITY, 0) != 0;
+        bool still = PlayerPrefs.GetInt(Constant.PREF_REDUCE_MOTION, 0) != 0;
         SwitchRow(p, UiNames.BtnMenuSoundSwitch, Texts.Sound, 390f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
         SwitchRow(p, UiNames.BtnMenuBgmSwitch, Texts.Music, 280f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
         SwitchRow(p, UiNames.BtnMenuSeSwitch, Texts.Effects, 170f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
         SwitchRow(p, UiNames.BtnMenuEcoSwitch, Texts.EcoMode, 60f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
-        UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, -10f), UiShape.RoundedRectangle, 2f);
+        SwitchRow(p, UiNames.BtnMenuMotionSwitch, Texts.ReduceMotion, -50f, still ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, -120f), UiShape.RoundedRectangle, 2f);
 
         var ranking = LinkRow(p, UiNames.BtnMenuRanking, Texts.Ranking, wire);
+        var stats = LinkRow(p, UiNames.BtnMenuStats, Texts.StatsTitle, wire);
         var privacy = LinkRow(p, UiNames.BtnMenuPrivacy, Texts.Privacy, wire);
         var review = LinkRow(p, UiNames.BtnMenuReview, Texts.Review, wire);
         // No action for players yet, and developer rows: present for the game, hidden.
@@ -169,9 +172,9 @@ internal static class Popups
             new Vector2(205f, 0f), wire, 54f);
 
         var stack = p.GameObject.AddComponent<RowStack>();
-        stack.Top = -80f;
-        stack.Rows = [ranking, privacy, review, notification, debug1, debug2, actions];
-        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 165f];
+        stack.Top = -190f;
+        stack.Rows = [ranking, stats, privacy, review, notification, debug1, debug2, actions];
+        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 110f, 165f];
         stack.Frame = p.Find("Card")!.GameObject.GetComponent<UiSprite>();
         stack.FrameTop = cardTop;
         stack.FrameBottomMargin = 125f;

@@ -9,14 +9,17 @@ namespace Ninefold.Content.Screens;
 
 /// <summary>
 /// "3_Result": a card with the score counting up and the best below it, the "NEW BEST!" ribbon
-/// over it after a record, and Retry, Continue, Home and History under it.
+/// over it after a record, and Retry, Continue, Home, History and Stats under it.
 /// </summary>
 internal static class ResultScreen
 {
     public const string Name = UiNames.PanelResult;
     private const float CardY = 170f;
 
-    public static GameObject Build(Transform root, ButtonWiring wire)
+    /// <summary>In a wide window the score card takes the left half and the buttons the right.</summary>
+    private static float Half(Game.PlayFraming f) => MathF.Min(f.CanvasSize.X * 0.25f, 900f);
+
+    public static GameObject Build(Transform root, ButtonWiring wire, WideLayout wide)
     {
         var panel = UiFactory.Panel(root, Name);
         var t = panel.Transform;
@@ -28,14 +31,23 @@ internal static class ResultScreen
         Arrive(retry.GameObject, 0.25f);
         var again = ScreenKit.Button(t, UiNames.BtnContinue, Texts.Continue, new Vector2(720f, 116f), UiPalette.Secondary, new Vector2(0f, -555f), wire, 52f);
         Arrive(again.GameObject, 0.32f);
-        var home = ScreenKit.GlassButton(t, UiNames.BtnHome, Texts.Home, new Vector2(348f, 108f), new Vector2(-186f, -705f), wire, 44f);
+        var home = ScreenKit.GlassButton(t, UiNames.BtnHome, Texts.Home, new Vector2(228f, 108f), new Vector2(-246f, -705f), wire, 42f);
         Arrive(home.GameObject, 0.39f);
-        var graph = ScreenKit.GlassButton(t, UiNames.BtnGraph, Texts.History, new Vector2(348f, 108f), new Vector2(186f, -705f), wire, 44f);
+        var graph = ScreenKit.GlassButton(t, UiNames.BtnGraph, Texts.History, new Vector2(228f, 108f), new Vector2(0f, -705f), wire, 42f);
         Arrive(graph.GameObject, 0.44f);
-        BarsIcon(graph.Transform);
+        BarsIcon(graph.Transform, -72f);
         var label = graph.Transform.Find("Label")!.GameObject.GetComponent<UiLabel>()!;
-        label.Transform.LocalPosition = new Vector3(28f, 0f, 0f);
-        label.Size = new Vector2(250f, 108f);
+        label.Transform.LocalPosition = new Vector3(22f, 0f, 0f);
+        label.Size = new Vector2(150f, 108f);
+        var stats = ScreenKit.GlassButton(t, UiNames.BtnStats, Texts.Stats, new Vector2(228f, 108f), new Vector2(246f, -705f), wire, 42f);
+        Arrive(stats.GameObject, 0.49f);
+
+        wide.Place(t.Find("PanelObj")!, f => new Vector2(-Half(f), 10f));
+        wide.Place(t.Find("HighScoreAnime")!, f => new Vector2(-Half(f), 505f));
+        wide.Place(retry.Transform, f => new Vector2(Half(f), 240f));
+        wide.Place(again.Transform, f => new Vector2(Half(f), 70f));
+        wide.Place(home.Transform, f => new Vector2(Half(f) - 186f, -80f));
+        wide.Place(graph.Transform, f => new Vector2(Half(f) + 186f, -80f));
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
@@ -48,9 +60,9 @@ internal static class ResultScreen
         ScreenKit.FadeIn(button, 0.25f, delay);
     }
 
-    private static void BarsIcon(Transform button)
+    private static void BarsIcon(Transform button, float x)
     {
-        var icon = UiFactory.Group(button, "Icon", new Vector2(-112f, -2f));
+        var icon = UiFactory.Group(button, "Icon", new Vector2(x, -2f));
         float[] heights = [22f, 38f, 30f];
         for (int i = 0; i < 3; i++)
         {
@@ -78,13 +90,7 @@ internal static class ResultScreen
 
         var current = UiFactory.Group(s, "CurrentScoreObj", new Vector2(0f, 160f));
         ScreenKit.Text(current.Transform, "Caption", Texts.Score, 50f, UiPalette.TextSecondary, new Vector2(0f, 130f));
-        var score = UiFactory.Label(current.Transform, "Label", "0", 210f, UiPalette.Text, new Vector2(0f, -15f), bold: true);
-        score.Size = new Vector2(800f, 230f);
-        score.ShrinkToFit = true;
-        ScreenKit.SoftShadow(score, 8f, 0.45f);
-        var count = score.GameObject.AddComponent<textAnimation>();
-        count.numType = 1;
-        count.delayTime = 0.25f;
+        CountingFigure(current.Transform, 210f, UiPalette.Text, new Vector2(0f, -15f), new Vector2(800f, 230f), 8f, 0.45f, 0.25f);
 
         UiFactory.Sprite(s, "Divider", new Vector2(640f, 4f), ScreenKit.GlassEdge, new Vector2(0f, -20f), UiShape.RoundedRectangle, 2f);
 
@@ -92,13 +98,7 @@ internal static class ResultScreen
         var caption = UiFactory.Group(best.Transform, "Caption", new Vector2(0f, 92f));
         ScreenKit.Trophy(caption.Transform, "Trophy", new Vector2(-70f, 2f), 56f);
         ScreenKit.Text(caption.Transform, "Text", Texts.Best, 46f, UiPalette.Gold, new Vector2(-30f, 0f), TextAnchor.MiddleLeft);
-        var bestLabel = UiFactory.Label(best.Transform, "Label", "0", 116f, UiPalette.Gold, new Vector2(0f, -22f), bold: true);
-        bestLabel.Size = new Vector2(700f, 130f);
-        bestLabel.ShrinkToFit = true;
-        ScreenKit.SoftShadow(bestLabel, 6f, 0.4f);
-        var bestCount = bestLabel.GameObject.AddComponent<textAnimation>();
-        bestCount.numType = 1;
-        bestCount.delayTime = 0.45f;
+        var bestLabel = CountingFigure(best.Transform, 116f, UiPalette.Gold, new Vector2(0f, -22f), new Vector2(700f, 130f), 6f, 0.4f, 0.45f);
         // Group 2, after a record: the best figure swells once it has counted up.
         var pulse = bestLabel.GameObject.AddComponent<UiTweenPulse>();
         pulse.Group = 2;
@@ -106,6 +106,20 @@ internal static class ResultScreen
         pulse.Duration = 0.45f;
         pulse.Delay = 1.5f;
         pulse.PlayOnEnable = false;
+    }
+
+    /// <summary>A score figure ("Label") that counts up from zero to the number it is given, after a delay.</summary>
+    private static UiLabel CountingFigure(Transform parent, float fontSize, Color color, Vector2 position, Vector2 box,
+        float shadowDistance, float shadowAlpha, float delay)
+    {
+        var label = UiFactory.Label(parent, UiNames.Label, "0", fontSize, color, position, bold: true);
+        label.Size = box;
+        label.ShrinkToFit = true;
+        ScreenKit.SoftShadow(label, shadowDistance, shadowAlpha);
+        var count = label.GameObject.AddComponent<textAnimation>();
+        count.numType = 1;
+        count.delayTime = delay;
+        return label;
     }
 
     private static void BuildCelebration(Transform parent)

@@ -85,17 +85,26 @@ internal static class ScreenKit
         return button;
     }
 
-    /// <summary>A dark translucent button with white text, for the less important choices over the sky.</summary>
-    public static UiButton GlassButton(Transform parent, string name, string key, Vector2 size, Vector2 position, ButtonWiring wire,
-        float fontSize = 0f)
+    /// <summary>The dark translucent face with white text, for the less important choices over the sky.</summary>
+    public static readonly ButtonStyle GlassStyle = new(Glass, GlassEdge, UiPalette.Text);
+
+    /// <summary>The quiet face on a white card: a faint fill and card-coloured text.</summary>
+    public static readonly ButtonStyle FlatStyle = new(CardFaint, Color.Clear, UiPalette.CardText);
+
+    /// <summary>A rounded button of the given style with a localised label (none for an empty key), wired to the controller.</summary>
+    public static UiButton StyledButton(Transform parent, string name, string key, Vector2 size, Vector2 position, ButtonWiring wire,
+        ButtonStyle style, float fontSize = 0f)
     {
-        var face = UiFactory.Sprite(parent, name, size, Glass, position, UiShape.RoundedRectangle, MathF.Min(size.X, size.Y) * 0.32f);
-        face.OutlineWidth = 3f;
-        face.OutlineColor = GlassEdge;
+        var face = UiFactory.Sprite(parent, name, size, style.Face, position, UiShape.RoundedRectangle, MathF.Min(size.X, size.Y) * 0.32f);
+        if (style.Edge.A > 0f)
+        {
+            face.OutlineWidth = 3f;
+            face.OutlineColor = style.Edge;
+        }
         var button = face.GameObject.AddComponent<UiButton>();
         if (key.Length > 0)
         {
-            var label = Text(face.Transform, "Label", key, fontSize > 0f ? fontSize : size.Y * 0.40f, UiPalette.Text, Vector2.Zero);
+            var label = Text(face.Transform, "Label", key, fontSize > 0f ? fontSize : size.Y * 0.40f, style.Text, Vector2.Zero);
             label.Size = new Vector2(size.X * 0.86f, size.Y);
             label.ShrinkToFit = true;
         }
@@ -103,21 +112,11 @@ internal static class ScreenKit
         return button;
     }
 
-    /// <summary>A quiet button on a white card: a faint fill and card-coloured text.</summary>
+    public static UiButton GlassButton(Transform parent, string name, string key, Vector2 size, Vector2 position, ButtonWiring wire,
+        float fontSize = 0f) => StyledButton(parent, name, key, size, position, wire, GlassStyle, fontSize);
+
     public static UiButton FlatButton(Transform parent, string name, string key, Vector2 size, Vector2 position, ButtonWiring wire,
-        float fontSize = 0f)
-    {
-        var face = UiFactory.Sprite(parent, name, size, CardFaint, position, UiShape.RoundedRectangle, MathF.Min(size.X, size.Y) * 0.32f);
-        var button = face.GameObject.AddComponent<UiButton>();
-        if (key.Length > 0)
-        {
-            var label = Text(face.Transform, "Label", key, fontSize > 0f ? fontSize : size.Y * 0.40f, UiPalette.CardText, Vector2.Zero);
-            label.Size = new Vector2(size.X * 0.86f, size.Y);
-            label.ShrinkToFit = true;
-        }
-        wire(button);
-        return button;
-    }
+        float fontSize = 0f) => StyledButton(parent, name, key, size, position, wire, FlatStyle, fontSize);
 
     /// <summary>A round close button with a cross, for the corner of a card.</summary>
     public static UiButton CloseButton(Transform parent, string name, Vector2 position, ButtonWiring wire)

@@ -9,6 +9,14 @@ namespace Ninefold.Content.Screens;
 public static class Texts
 {
     public const string Play = "title.play";
+    public const string PreciseDrag = "popup3.precise_drag";
+    public const string QuietWhenAway = "popup3.quiet_when_away";
+    public const string KeysTitle = "play.keys_title";
+    public const string KeysMove = "play.keys_move";
+    public const string KeysPick = "play.keys_pick";
+    public const string KeysDrop = "play.keys_drop";
+    public const string KeysMenu = "play.keys_menu";
+    public const string KeysHint = "play.keys_hint";
     public const string MoreGames = "title.more_games";
     public const string Best = "common.best";
     public const string Score = "result.score";
@@ -18,6 +26,23 @@ public static class Texts
     public const string History = "result.history";
     public const string NewBest = "result.new_best";
     public const string HistoryTitle = "popup1.title";
+    public const string Stats = "stats.button";
+    public const string StatsTitle = "stats.title";
+    public const string StatsGames = "stats.games";
+    public const string StatsBest = "stats.best";
+    public const string StatsAverage = "stats.average";
+    public const string StatsMedian = "stats.median";
+    public const string StatsLines = "stats.lines";
+    public const string StatsCombo = "stats.combo";
+    public const string StatsRecent = "stats.recent";
+    public const string StatsDistribution = "stats.distribution";
+    public const string StatsList = "stats.list";
+    public const string StatsEmpty = "stats.empty";
+    public const string StatsExportCsv = "stats.export_csv";
+    public const string StatsExportJson = "stats.export_json";
+    public const string StatsSaved = "stats.saved";
+    public const string StatsEarlier = "stats.earlier";
+    public const string Replay = "replay.title";
     public const string Share = "popup1.share";
     public const string RateTitle = "popup2.title";
     public const string RateBody = "popup2.body";
@@ -27,6 +52,7 @@ public static class Texts
     public const string Music = "popup3.music";
     public const string Effects = "popup3.effects";
     public const string EcoMode = "popup3.eco";
+    public const string ReduceMotion = "popup3.reduce_motion";
     public const string Privacy = "popup3.privacy";
     public const string Review = "popup3.review";
     public const string Ranking = "popup3.ranking";
@@ -58,6 +84,31 @@ public static class Texts
     public static void Register(Localization table)
     {
         table.Add(Play, "PLAY", "プレイ");
+        table.Add(Stats, "Stats", "統計");
+        table.Add(StatsTitle, "Statistics", "統計");
+        table.Add(StatsGames, "Games", "ゲーム数");
+        table.Add(StatsBest, "Best", "ベスト");
+        table.Add(StatsAverage, "Average", "平均");
+        table.Add(StatsMedian, "Median", "中央値");
+        table.Add(StatsLines, "Lines", "ライン");
+        table.Add(StatsCombo, "Best combo", "最大コンボ");
+        table.Add(StatsRecent, "Last 100 games · best so far", "直近100回・その時点のベスト");
+        table.Add(StatsDistribution, "Score distribution", "スコア分布");
+        table.Add(StatsList, "Every game · tap one to watch it", "全ゲーム・タップでリプレイ");
+        table.Add(StatsEmpty, "No finished games yet", "まだゲームがありません");
+        table.Add(StatsExportCsv, "Export CSV", "CSVで保存");
+        table.Add(StatsExportJson, "Export JSON", "JSONで保存");
+        table.Add(StatsSaved, "Saved", "保存しました");
+        table.Add(StatsEarlier, "earlier game", "以前のゲーム");
+        table.Add(Replay, "REPLAY", "リプレイ");
+        table.Add(PreciseDrag, "Precise drag", "ぴったりドラッグ");
+        table.Add(QuietWhenAway, "Quiet when away", "よそ見中は消音");
+        table.Add(KeysTitle, "KEYS", "キー操作");
+        table.Add(KeysMove, "Arrows · move", "矢印 · 移動");
+        table.Add(KeysPick, "1 2 3 · pick", "1 2 3 · 選ぶ");
+        table.Add(KeysDrop, "Space · drop", "スペース · 置く");
+        table.Add(KeysMenu, "Esc · menu", "Esc · メニュー");
+        table.Add(KeysHint, "H · hint", "H · ヒント");
         table.Add(MoreGames, "More games", "ほかのゲーム");
         table.Add(Best, "BEST", "ベスト");
         table.Add(Score, "SCORE", "スコア");
@@ -76,6 +127,7 @@ public static class Texts
         table.Add(Music, "Music", "BGM");
         table.Add(Effects, "Effects", "効果音");
         table.Add(EcoMode, "Eco mode", "省電力");
+        table.Add(ReduceMotion, "Reduce motion", "動きを減らす");
         table.Add(Privacy, "Privacy policy", "プライバシーポリシー");
         table.Add(Review, "Review", "レビュー");
         table.Add(Ranking, "Ranking", "ランキング");

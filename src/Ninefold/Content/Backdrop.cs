@@ -1,0 +1,144 @@
+using System.Numerics;
+using Ninefold.Content.Art;
+using Ninefold.Content.Scenery;
+using Ninefold.Engine;
+using Ninefold.Engine.Rendering;
+using Ninefold.Fx;
+
+namespace Ninefold.Content;
+
+/// <summary>
+/// The backdrop behind every screen, drawn by "Main Camera" over the sky: star dust sliding up on a
+/// shared material, soft bands of light on their own copy, a horizon glow that keeps to the camera,
+/// clouds sliding by, a slow ring and a breathing glow, and ghost cells drifting against the little
+/// runner ("Player") whose pace drives the strips. Everything is faint and slow, so it lives without
+/// competing with the pieces; with reduce motion it stands still.
+/// </summary>
+public static class Backdrop
+{
+    public static GameObject Build()
+    {
+        var root = new GameObject("Backdrop") { Layer = Layers.Scenery };
+        var drifting = new List<Behaviour>();
+
+        var player = new GameObject("Player", root.Transform) { Tag = "Player", Layer = Layers.Scenery };
+        player.Transform.Position = new Vector3(-1.2f, 5.6f, 0f);
+        var body = player.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        player.AddComponent<CircleCollider2D>().Radius = 0.18f;
+        player.AddComponent<Wanderer>();
+        var fly = player.AddComponent<SpriteRenderer>();
+        fly.Sprite = ArtLibrary.Current.Glow;
+        fly.Blend = ShaderKind.Additive;
+        fly.Color = new Color(1f, 0.92f, 0.6f, 0.85f);
+        fly.Size = new Vector2(0.45f, 0.45f);
+        fly.SortingOrder = -5;
+
+        // Two quads on one material: both slide as one.
+        var dust = new Material("StarDust", ShaderKind.Unlit, Color.White.WithAlpha(0.5f))
+        {
+            MainTexture = SceneryPictures.Dust,
+            MainTextureScale = new Vector2(2f, 3.5f),
+        };
+        var dustTop = Quad(root, "StarDust", dust, new Vector3(0f, 0f, 0f), new Vector2(9f, 15f), -50);
+        drifting.Add(dustTop.AddComponent<BgScroll>().Configure(0.012f));
+        var fine = new Material(dust) { MainTextureScale = new Vector2(4f, 7f) };
+        fine.Color = Color.White.WithAlpha(0.3f);
+        var dustFine = Quad(root, "StarDustFine", fine, Vector3.Zero, new Vector2(9f, 15f), -49);
+        drifting.Add(dustFine.AddComponent<BgScroll>().Configure(0.02f));
+
+        var bands = new Material("LightBands", ShaderKind.Additive, new Color(1f, 1f, 1f, 0.05f))
+        {
+            MainTexture = SceneryPictures.Bands,
+            MainTextureScale = new Vector2(1.2f, 2f),
+        };
+        var haze = Quad(root, "Haze", bands, Vector3.Zero, new Vector2(9f, 15f), -45);
+        var uv = haze.AddComponent<UvScroll>();
+        uv.scrollSpeedX = 0.006f;
+        uv.scrollSpeedY = 0.004f;
+        drifting.Add(uv);
+
+        var horizonMat = new Material("Horizon", ShaderKind.Additive, new Color(1f, 0.95f, 0.85f, 0.1f))
+        {
+            MainTexture = SceneryPictures.Horizon,
+            MainTextureScale = new Vector2(1.5f, 1f),
+        };
+        var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(9f, 4f), -44);
+        horizon.AddComponent<Parallax2>();
+
+        // A slow ring and a breathing glow, reversing every few seconds.
+        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.Ring, new Vector3(2.2f, 3.4f, 0f), 5f, new Color(1f, 1f, 1f, 0.07f), -25, additive: true);
+        var turn = ring.AddComponent<ObjLRController>();
+        turn.rotateFlg = true;
+        turn.rotateSpeed = 5f;
+        turn.intervalTime = 7f;
+        drifting.Add(turn);
+        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.Glow, new Vector3(-2.4f, -4.2f, 0f), 4f, new Color(0.8f, 0.75f, 1f, 0.07f), -26, additive: true);
+        var grow = breath.AddComponent<ObjLRController>();
+        grow.scaleFlg = true;
+        grow.scaleSpeed = 0.05f;
+        grow.intervalTime = 4f;
+        drifting.Add(grow);
+
+        // Clouds sliding left at a steady pace, each jumping ahead once no camera sees it.
+        var clouds = new GameObject("Clouds", root.Transform) { Layer = Layers.Scenery };
+        for (int i = 0; i < 3; i++)
+        {
+            var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Cloud, new Vector3(-3.5f + 4.6f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
+                new Color(1f, 1f, 1f, 0.12f), -30);
+            var slide = cloud.AddComponent<DontShowScreenResetSimple>();
+            slide.speed = 0.12f + 0.03f * i;
+            slide.spriteCount = 3;
+            cloud.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
+            drifting.Add(slide);
+        }
+
+        // Ghost cells in the eight hues, drifting against the runner; wrapping ±100 of 0.08 is ±8 units.
+        var ghosts = new GameObject("Ghosts", root.Transform) { Layer = Layers.Scenery };
+        ghosts.Transform.LocalScale = new Vector3(0.08f, 0.08f, 1f);
+        var random = new System.Random(5);
+        for (int i = 0; i < 12; i++)
+        {
+            var hue = Palette.Designs[i % Palette.Designs.Length];
+            var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Ghost,
+                new Vector3(-95f + 190f * random.NextSingle(), -95f + 190f * random.NextSingle(), 0f), 0f, hue.WithAlpha(0.16f), -20);
+            float s = 6f + 9f * random.NextSingle();
+            g.Transform.LocalScale = new Vector3(s, s, 1f);
+            g.Transform.LocalEulerAngles = new Vector3(0f, 0f, random.NextSingle() * 40f - 20f);
+            var drift = g.AddComponent<BgScrollObjects>();
+            drift.player = player;
+            drift.speed = 6f + 6f * random.NextSingle();
+            drifting.Add(drift);
+        }
+
+        root.AddComponent<MotionGate>().Drifting = drifting.ToArray();
+        return root;
+    }
+
+    internal static GameObject Quad(GameObject parent, string name, Material material, Vector3 at, Vector2 size, int order)
+    {
+        var go = new GameObject(name, parent.Transform) { Layer = parent.Layer };
+        go.Transform.LocalPosition = at + new Vector3(0f, 0f, 2f);
+        go.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.Mesh = MeshKind.Quad;
+        mesh.SharedMaterial = material;
+        mesh.SortingOrder = order;
+        return go;
+    }
+
+    internal static GameObject Sprite(GameObject parent, string name, Sprite sprite, Vector3 at, float size, Color color, int order,
+        bool additive = false)
+    {
+        var go = new GameObject(name, parent.Transform) { Layer = parent.Layer };
+        go.Transform.LocalPosition = at;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        if (size > 0f)
+            sr.Size = new Vector2(size, size);
+        sr.Color = color;
+        sr.SortingOrder = order;
+        sr.Blend = additive ? ShaderKind.Additive : ShaderKind.Unlit;
+        return go;
+    }
+}
