@@ -30,6 +30,18 @@ public static class NinefoldGame
     public static readonly HostOption ReplayOption = new("--replay", "FILE",
         "watch a recorded game (Space pause, Right step, 1/2/4 speed)");
 
+    /// <summary>The version players see (--version): the informational version without the build suffix.</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        var info = typeof(NinefoldGame).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+        var text = info.Length > 0 ? ((System.Reflection.AssemblyInformationalVersionAttribute)info[0]).InformationalVersion : "0.0.0";
+        int plus = text.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 ? text[..plus] : text;
+    }
+
     /// <summary>"--verify-replay FILE": re-play a recorded game headless and check its result.</summary>
     public static readonly HostOption VerifyReplay = new("--verify-replay", "FILE",
         "re-play a recorded game headless, print its result; exit 0 if it matches, 1 if not, 2 for a bad file");

@@ -23,6 +23,11 @@ if (options.Help)
     Console.WriteLine(HostOptions.Usage(game.Title, game.Options, game.DataFolder?.EnvironmentVariable));
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(game.Title + " " + NinefoldGame.Version);
+    return 0;
+}
 if (options.GameValues.TryGetValue(NinefoldGame.VerifyReplay.Name, out var toVerify))
     return ReplayVerifier.Run(toVerify, Console.Out, Console.Error);
 

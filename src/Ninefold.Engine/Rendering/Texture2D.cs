@@ -36,6 +36,16 @@ public sealed class Texture2D
     /// <summary>The pixels, made now if they were not yet.</summary>
     public RgbaImage Image => _image ??= _generator!();
 
+    /// <summary>
+    /// Lets go of generated pixels once the renderer holds its own copy; asking for <see cref="Image"/>
+    /// again paints them again. Pixels given directly are kept (nothing could make them again).
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_generator is not null)
+            _image = null;
+    }
+
     /// <summary>Renderer-owned GPU state (for instance a Raylib texture); null until first drawn.</summary>
     public object? Handle { get; set; }
 

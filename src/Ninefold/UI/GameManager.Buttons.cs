@@ -136,6 +136,12 @@ public sealed partial class GameManager
                 Fx.MotionSettings.Current.SetReduceMotion(
                     ToggleSwitch(button, Constant.PREF_REDUCE_MOTION, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff) != 0);
                 break;
+            case UiNames.BtnMenuPreciseSwitch:
+                ToggleSwitch(button, DeskSettings.PREF_PRECISE_DRAG, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
+                break;
+            case UiNames.BtnMenuAwaySwitch:
+                ToggleSwitch(button, DeskSettings.PREF_QUIET_WHEN_AWAY, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
+                break;
             case UiNames.BtnMenuPrivacy:
                 OpenPrivacyPolicy();
                 break;
