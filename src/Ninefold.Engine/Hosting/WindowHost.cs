@@ -11,6 +11,10 @@ namespace Ninefold.Engine.Hosting;
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>The smallest window: a third of the 1080 × 1920 canvas either way.</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
     public static int Run(HostOptions options, GameSetup game, string dataFolder, Func<Runtime, Audio.IAudioBackend>? audio = null)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -24,7 +28,8 @@ public static class WindowHost
             SetIcon(game.Icon());
         if (options.Size is null)
             FitToDisplay();
-        Raylib.SetWindowMinSize(270, 480);
+        // At the smallest window the smallest text of the interface is still 12 pixels high.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var renderer = new RaylibRenderer { SoftwareGl = softwareGl };
@@ -39,6 +44,7 @@ public static class WindowHost
             InputSource = new RaylibInputSource(),
         }).MakeCurrent();
         runtime.Renderer = renderer;
+        runtime.Platform.ClipboardSink = text => Raylib.SetClipboardText(text);
         runtime.Screen.ResizeRequest = (w, h) => Raylib.SetWindowSize(w, h);
         if (audio is not null)
             runtime.Audio = audio(runtime);
@@ -97,6 +103,7 @@ public static class WindowHost
                     Raylib.SetTargetFPS(wanted);
                 }
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                runtime.Screen.SetWindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
                 bool last = options.Frames is { } f && frame == f - 1;
                 if (last && options.Screenshot is not null)
                     runtime.Render.Capture.Request(options.Screenshot);

@@ -87,6 +87,8 @@ public sealed class ReplayPlayer : IHostDriver
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
         if (gm is null || runtime.Scenes.IsLoadPending)
             return;
+        if (!ReferenceEquals(gm, _scene))
+            EnterScene(gm);
         ReadKeys(runtime);
         if (gm.selectedMenu == UiNames.PanelResult)
         {
@@ -123,6 +125,18 @@ public sealed class ReplayPlayer : IHostDriver
         _clock = Math.Max(_clock, d.Seconds);
         _stepping = false;
         Changed?.Invoke();
+    }
+
+    private GameManager? _scene;
+
+    /// <summary>A new scene: the replay bar goes in, and the keyboard play steps aside (its keys are the bar's here).</summary>
+    private void EnterScene(GameManager gm)
+    {
+        _scene = gm;
+        if (gm.GameObject.GetComponent<DeskControls>() is { } desk)
+            desk.Enabled = false;
+        if (gm.uiRootCameraObj is { } root)
+            Content.Screens.ReplayBar.Build(root.Transform, this);
     }
 
     private void ReadKeys(Runtime runtime)

@@ -82,6 +82,8 @@ public static class UiNames
     public const string BtnMenuSeSwitch = "Btn_PopupMenuType_3_SeSwitch";
     public const string BtnMenuEcoSwitch = "Btn_PopupMenuType_3_EcoSwitch";
     public const string BtnMenuMotionSwitch = "Btn_PopupMenuType_3_MotionSwitch";
+    public const string BtnMenuPreciseSwitch = "Btn_PopupMenuType_3_PreciseSwitch";
+    public const string BtnMenuAwaySwitch = "Btn_PopupMenuType_3_AwaySwitch";
     public const string BtnMenuPrivacy = "Btn_PopupMenuType_3_Privacy";
     public const string BtnMenuReview = "Btn_PopupMenuType_3_Review";
     public const string BtnMenuNotification = "Btn_PopupMenuType_3_Notification";

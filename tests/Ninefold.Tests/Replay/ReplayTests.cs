@@ -155,6 +155,48 @@ public class ReplayTests
         Assert.True(check.Matches, check.Problem ?? $"{check.Replayed} vs {check.Recorded}");
     }
 
+    [Fact]
+    public void The_replay_bar_pauses_steps_one_drop_and_speeds_up()
+    {
+        using var folder = new TempFolder();
+        var recorded = ReplayRuns.BotGames(folder.Path, Seed, beforeLoad: ReturningPlayer).Single();
+        using var playFolder = new TempFolder();
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 5, DataFolder = playFolder.Path, RethrowExceptions = true });
+        // A window's replay: it does not stop at the result by itself.
+        var options = NinefoldGame.ParseOptions([], out _)!;
+        var game = NinefoldGame.Create(recorded);
+        game.Setup(host.Runtime, options);
+        var player = (ReplayPlayer)game.CreateDriver!(host.Runtime, options, null)!;
+        host.Driver = player;
+        Assert.True(host.StepUntil(() => player.Next >= 3));
+
+        host.Click(Content.Screens.ReplayBar.BtnPause);
+        Assert.True(player.Paused);
+        int held = player.Next;
+        host.StepSeconds(5f);
+        Assert.Equal(held, player.Next);
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+
+        host.Click(Content.Screens.ReplayBar.BtnStep);
+        Assert.True(host.StepUntil(() => player.Next == held + 1, 600));
+        host.StepSeconds(3f);
+        Assert.Equal(held + 1, player.Next);
+        Assert.True(player.Paused);
+
+        host.Click(Content.Screens.ReplayBar.BtnSpeedPrefix + 4);
+        host.Click(Content.Screens.ReplayBar.BtnPause);
+        Assert.False(player.Paused);
+        host.Step();
+        Assert.Equal(4f, host.Runtime.Time.TimeScale);
+        var bar = host.FindActive(Content.Screens.ReplayBar.Name)!.GetComponent<Content.Screens.ReplayBarView>()!;
+        Assert.True(host.StepUntil(() => player.ResultShown, 60 * 120));
+        Assert.Null(player.Problem);
+        Assert.Equal(recorded.Drops.Count, player.Next);
+        Assert.Equal(1f, bar.Progress!.FillAmount);
+        Assert.Equal($"{recorded.Drops.Count} / {recorded.Drops.Count}", bar.Count!.Text);
+        Assert.False(player.IsFinished);
+    }
+
     private static ReplayDrop AnyDropThatFits(ReplaySimulation sim, double seconds)
     {
         for (int p = 0; p < sim.Tray.Count; p++)

@@ -44,7 +44,7 @@ internal static class PlayHud
     // ------------------------------------------------------------------ the wide layout
 
     /// <summary>Width of the content of a side column: the column less its margins, at most 640.</summary>
-    private static float Column(PlayFraming f) => MathF.Min(f.SideWidth - 80f, 640f);
+    private static float Column(PlayFraming f) => MathF.Min(f.SideWidth - PlayFraming.SideMargin, 640f);
     private static float Left(PlayFraming f) => -f.SideCentreX;
     private static float BoardTop(PlayFraming f) => f.WorldToCanvas(0f, 4.5f).Y;
     private static float CardTop(PlayFraming f) => BoardTop(f) - 20f;
@@ -255,7 +255,7 @@ internal static class PlayHud
     {
         var menus = UiFactory.Group(parent, UiNames.DebugMenus);
         var m = menus.Transform;
-        var text = UiFactory.Label(m, UiNames.DebugLabel, "", 26f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
+        var text = UiFactory.Label(m, UiNames.DebugLabel, "", 36f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
         text.Effect = LabelEffect.Shadow;
         text.EffectColor = new Color(0f, 0f, 0f, 0.6f);
         text.EffectDistance = 2f;
@@ -264,7 +264,7 @@ internal static class PlayHud
         for (int i = 0; i < names.Length; i++)
         {
             var button = UiFactory.Button(m, names[i], captions[i], new Vector2(170f, 64f), UiPalette.Secondary.WithAlpha(0.85f),
-                new Vector2(440f, 910f - i * 80f), 30f);
+                new Vector2(440f, 910f - i * 80f), 36f);
             wire(button);
         }
         menus.SetActive(false);

@@ -46,8 +46,9 @@ internal static class ResultScreen
         wide.Place(t.Find("HighScoreAnime")!, f => new Vector2(-Half(f), 505f));
         wide.Place(retry.Transform, f => new Vector2(Half(f), 240f));
         wide.Place(again.Transform, f => new Vector2(Half(f), 70f));
-        wide.Place(home.Transform, f => new Vector2(Half(f) - 186f, -80f));
-        wide.Place(graph.Transform, f => new Vector2(Half(f) + 186f, -80f));
+        wide.Place(home.Transform, f => new Vector2(Half(f) - 246f, -80f));
+        wide.Place(graph.Transform, f => new Vector2(Half(f), -80f));
+        wide.Place(stats.Transform, f => new Vector2(Half(f) + 246f, -80f));
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
