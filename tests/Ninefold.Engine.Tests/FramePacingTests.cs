@@ -60,7 +60,8 @@ public class FramePacingTests
     public void Timed_runs_go_as_fast_as_they_can_unless_a_rate_is_given()
     {
         var unpaced = new FramePacer { Unpaced = true, Focused = false, Minimised = true };
-        Assert.Equal(0, unpaced.Rate(60));
+        Assert.Equal(0, unpaced.Rate(-1));
+        Assert.Equal(60, unpaced.Rate(60));
         Assert.True(unpaced.Renders);
         var fixedRate = new FramePacer { Unpaced = true, FixedRate = 60 };
         Assert.Equal(60, fixedRate.Rate(30));
