@@ -68,6 +68,7 @@ public static class MainScene
     {
         // White, so a line about to clear shimmers apart from the gold of cells already clearing.
         var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 1f, 1f, 0.8f), ShaderKind.Additive);
+        lineGlow.AddComponent<GlowPulse>();
         var hint = SlotSprites(stage, "HintGrid", "Hint_", ArtPaths.Hint, 3, Color.FromHex("#F2D84A"), ShaderKind.Unlit);
 
         var cursor = new GameObject("KeyboardCursor", stage);
