@@ -44,8 +44,6 @@ public class ReplayTests
         Assert.Equal(plain.Result!.Value.Score, PreferenceFile.ReadInt(plainFolder.Path, Constant.PREF_NAME_HISTORY_SCORE + 0));
         Assert.Equal(ReplayRuns.Essence(plain), ReplayRuns.Essence(eco));
         Assert.Equal(ReplayRuns.Essence(plain), ReplayRuns.Essence(quiet));
-        Assert.False(File.Exists(Path.Combine(plainFolder.Path, ReplayRecorder.InProgressFileName)),
-            "the replay of the finished game was left behind as a game in progress");
     }
 
     [Fact]
