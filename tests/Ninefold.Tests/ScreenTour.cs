@@ -70,6 +70,33 @@ internal sealed class ScreenTour : IHostDriver
         return this;
     }
 
+    /// <summary>Closes the house card with Escape if one is on screen, as a player would.</summary>
+    public ScreenTour CloseHouseCard()
+    {
+        _steps.Add(_ =>
+        {
+            if (Ninefold.Services.GameSceneSingleton.Instance.InterstitialOnScreen)
+            {
+                _input.PressKey(Engine.Key.Escape);
+                _waitFrames = 2;
+            }
+            return true;
+        });
+        return this;
+    }
+
+    /// <summary>Runs a check inside the host's loop; a false answer is a problem.</summary>
+    public ScreenTour Check(string what, Func<Runtime, bool> check)
+    {
+        _steps.Add(runtime =>
+        {
+            if (!check(runtime))
+                Problems.Add(what);
+            return true;
+        });
+        return this;
+    }
+
     public ScreenTour Capture(string path)
     {
         _steps.Add(runtime =>

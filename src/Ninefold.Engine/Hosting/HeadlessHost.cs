@@ -91,6 +91,7 @@ public sealed class HeadlessHost : IDisposable
     public void Release() => Input.ReleasePointer();
     public void Release(Vector2 screen) => Input.ReleasePointer(screen);
     public void PressKey(Key key) => Input.PressKey(key);
+    public void Type(string text) => Input.Type(text);
 
     /// <summary>Press, then move in even steps (one frame each), then release, then one more frame.</summary>
     public void Drag(Vector2 from, Vector2 to, int moveFrames = 10)

@@ -42,6 +42,7 @@ public static class WindowHost
             InputSource = new RaylibInputSource(),
         }).MakeCurrent();
         runtime.Renderer = renderer;
+        runtime.Platform.ClipboardSink = text => Raylib.SetClipboardText(text);
         runtime.Screen.ResizeRequest = (w, h) => Raylib.SetWindowSize(w, h);
         if (audio is not null)
             runtime.Audio = audio(runtime);

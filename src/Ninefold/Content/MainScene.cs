@@ -61,6 +61,9 @@ public static class MainScene
         controls.gameManager = gm;
         controls.cursorObj = desk.Cursor;
         controls.hintGridObj = desk.Hint;
+
+        // The remote switches are fetched once per scene load.
+        new GameObject("JSONReadWeb").AddComponent<Services.JSONReadWeb>();
     }
 
     /// <summary>Gold line glows drawn over the cells (additive), the hint outlines, the cursor and the refusal mark.</summary>

@@ -71,6 +71,8 @@ public sealed class DeskControls : Behaviour
             return;
         if (Held is not null && (!Held.IsAlive || !Held._isClicked || !gm._currentBlocks.Contains(Held)))
             Held = null;
+        if (Services.GameSceneSingleton.Instance.ServiceScreenOpen)
+            return; // the screen over the game takes the keys
         WatchPointer(gm);
         TickHint();
         var intent = Read(gm.DeveloperMode);
