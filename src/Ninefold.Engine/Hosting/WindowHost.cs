@@ -50,6 +50,8 @@ public static class WindowHost
             runtime.Audio = audio(runtime);
 
         var stats = new FrameStats();
+        // The saves made every move are written behind the frames; they are all on disk at exit.
+        runtime.Writes.Background = true;
         game.Setup(runtime, options);
         IHostDriver? driver = game.CreateDriver?.Invoke(runtime, options, stats);
         bool fixedSteps = driver is { FixedSteps: true };
@@ -136,6 +138,7 @@ public static class WindowHost
         finally
         {
             game.Shutdown?.Invoke(runtime);
+            runtime.Writes.Dispose();
             runtime.Prefs.Save();
             if (options.Stats is not null)
                 stats.Write(options.Stats, runtime.Time.TimeAsDouble);
