@@ -43,9 +43,9 @@ public static class TitleScenery
         backdrop.AddComponent<MotionGate>().Drifting = drifting.ToArray();
         title.AddComponent<LoadPointController>().loadObjs = [backdrop, skyline];
 
-        var trail = new GameObject("Trail", title.Transform) { Layer = Layers.Scenery };
+        var trail = new GameObject("Trail", title.Transform) { Layer = Layers.Touch };
         var keeper = trail.AddComponent<TrailKeeper>();
-        keeper.Layer = Layers.Scenery;
+        keeper.Layer = Layers.Touch;
         router.Trail = keeper;
         return title;
     }
