@@ -225,10 +225,14 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                 made = Raylib.LoadTextureFromImage(rl);
             }
         }
-        if (texture.Smooth)
+        if (texture.Smooth && texture.Mipmaps)
         {
             Raylib.GenTextureMipmaps(ref made);
             Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
+        }
+        else if (texture.Smooth)
+        {
+            Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
         }
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.Handle = made;

@@ -29,6 +29,8 @@ public sealed class Texture2D
     public int Width { get; }
     public int Height { get; }
     public bool Smooth { get; init; } = true;
+    /// <summary>Smooth textures drawn near their own size filter bilinearly without a mipmap chain (cheaper to sample).</summary>
+    public bool Mipmaps { get; init; } = true;
     /// <summary>Tiles when drawn with coordinates past its edges (scrolling textures); else the edge pixels repeat.</summary>
     public bool Repeat { get; init; }
     public bool IsGenerated => _image is not null;

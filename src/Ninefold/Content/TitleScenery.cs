@@ -101,11 +101,12 @@ public static class TitleScenery
         var layout = hills.AddComponent<StripLayout>();
         layout.Strip = StripLayout.Kind.Hills;
         layout.TileWidth = 4f;
-        layout.Y = -5.2f;
+        layout.Y = -3.75f;
         for (int i = 0; i < 5; i++)
         {
-            var hill = Backdrop.Sprite(hills, "Hill_" + i, SceneryPictures.Hill, new Vector3(0f, 0.12f * (i % 2), 0f), 0f,
+            var hill = Backdrop.Sprite(hills, "Hill_" + i, SceneryPictures.Hill, new Vector3(0f, 0.1f * (i % 2), 0f), 0f,
                 new Color(0.12f, 0.1f, 0.3f, 0.22f), -12);
+            hill.Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
             var strip = hill.AddComponent<DontShowScreenReset>();
             strip.spriteCount = 5;
             strip.speed = 1.1f;
