@@ -4,10 +4,14 @@ using Ninefold.Content;
 using Ninefold.Engine;
 using Ninefold.Engine.Hosting;
 using Ninefold.Engine.Storage;
+using Ninefold.Replay;
 
 namespace Ninefold;
 
-/// <summary>What the hosts run: the game's name and data folder, its own options, its content and scenes, and the bot for --autoplay.</summary>
+/// <summary>
+/// What the hosts run: the game's name and data folder, its own options, its content and scenes, the
+/// bot for --autoplay and the replay player for --replay.
+/// </summary>
 public static class NinefoldGame
 {
     public const string Title = "Ninefold";
@@ -22,16 +26,40 @@ public static class NinefoldGame
 
     public static readonly DataFolderNames DataFolder = new(Title, "NINEFOLD_DATA_DIR");
 
-    public static IReadOnlyList<HostOption> Options { get; } = [Games, Developer];
+    /// <summary>"--replay FILE": watch a recorded game.</summary>
+    public static readonly HostOption ReplayOption = new("--replay", "FILE",
+        "watch a recorded game (Space pause, Right step, 1/2/4 speed)");
 
-    public static GameSetup Create() => new()
+    /// <summary>The version players see (--version): the informational version without the build suffix.</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        var info = typeof(NinefoldGame).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+        var text = info.Length > 0 ? ((System.Reflection.AssemblyInformationalVersionAttribute)info[0]).InformationalVersion : "0.0.0";
+        int plus = text.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 ? text[..plus] : text;
+    }
+
+    /// <summary>"--verify-replay FILE": re-play a recorded game headless and check its result.</summary>
+    public static readonly HostOption VerifyReplay = new("--verify-replay", "FILE",
+        "re-play a recorded game headless, print its result; exit 0 if it matches, 1 if not, 2 for a bad file");
+
+    /// <summary>"--export-stats FILE": write the statistics as CSV or JSON (by the extension) and exit.</summary>
+    public static readonly HostOption ExportStats = new("--export-stats", "FILE",
+        "write every finished game's statistics as CSV, or JSON for a .json name, and exit");
+
+    public static IReadOnlyList<HostOption> Options { get; } = [Games, Developer, ReplayOption, VerifyReplay, ExportStats];
+
+    public static GameSetup Create(GameReplay? replay = null) => new()
     {
         Title = Title,
         LogPrefix = "ninefold",
         DataFolder = DataFolder,
         Options = Options,
-        Setup = static (runtime, options) => Setup(runtime, options),
-        CreateDriver = static (runtime, options, stats) => new AutoPlayer(runtime, options, stats),
+        Setup = (runtime, options) => Setup(runtime, options, replay),
+        CreateDriver = (runtime, options, stats) => CreateDriver(runtime, options, stats, replay),
     };
 
     /// <summary>The command line with the game's options; null and an error on a wrong one.</summary>
@@ -43,11 +71,25 @@ public static class NinefoldGame
     public static bool DeveloperMode(HostOptions options) => options.GameFlag(Developer.Name);
 
     /// <summary>Registers content and scenes, and loads the first scene.</summary>
-    public static void Setup(Runtime runtime, HostOptions options)
+    public static void Setup(Runtime runtime, HostOptions options, GameReplay? replay = null)
     {
+        if (replay is not null)
+            ReplayPlayer.Prepare(runtime, replay);
         if (DeveloperMode(options))
             Persist.GameSettings.Current.DeveloperMode = true;
         GameContent.Register(runtime);
         runtime.Scenes.LoadNow(MainScene.Name);
+    }
+
+    private static IHostDriver? CreateDriver(Runtime runtime, HostOptions options, FrameStats? stats, GameReplay? replay)
+    {
+        if (replay is not null)
+        {
+            var player = new ReplayPlayer(replay, stopAtResult: options.Headless || options.Frames is not null);
+            if (runtime.Services.Get<ReplaySession>() is { } session)
+                session.Player = player;
+            return player;
+        }
+        return options.Autoplay ? new AutoPlayer(runtime, options, stats) : null;
     }
 }

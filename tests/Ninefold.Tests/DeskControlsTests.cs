@@ -192,11 +192,13 @@ public class DeskControlsTests
     {
         using var g = ScreenStage.Open("result");
         var focus = g.Runtime.Ui.Focus;
-        Assert.Equal(["Btn_Retry", "Btn_Continue", "Btn_Home", "Btn_Graph"], focus.Focusable.Select(b => b.Name));
+        Assert.Equal(["Btn_Retry", "Btn_Continue", "Btn_Home", "Btn_Graph", "Btn_Stats"], focus.Focusable.Select(b => b.Name));
         Key(g, Engine.Key.DownArrow); // shows the ring on the first button
         Assert.Equal("Btn_Retry", focus.Focused!.Name);
         Key(g, Engine.Key.DownArrow);
         Key(g, Engine.Key.DownArrow);
+        Assert.Equal("Btn_Graph", focus.Focused!.Name); // the one straight below
+        Key(g, Engine.Key.LeftArrow);
         Assert.Equal("Btn_Home", focus.Focused!.Name);
         Key(g, Engine.Key.RightArrow);
         Assert.Equal("Btn_Graph", focus.Focused!.Name);

@@ -24,6 +24,17 @@ public class DispatchTests
         g.Gm.GoToResult();
         g.StepSeconds(3.1f);
         Assert.Equal(UiNames.PanelResult, g.Gm.selectedMenu);
+        CloseHouseCard(g);
+    }
+
+    /// <summary>Closes the house card if the result showed one, as a player would.</summary>
+    private static void CloseHouseCard(GameHost g)
+    {
+        if (!GameSceneSingleton.Instance.InterstitialOnScreen)
+            return;
+        g.Test.Host.PressKey(Key.Escape);
+        g.Step(2);
+        Assert.False(GameSceneSingleton.Instance.InterstitialOnScreen);
     }
 
     [Fact]
@@ -92,9 +103,10 @@ public class DispatchTests
     [InlineData(1200, 1920, false)]
     public void The_banner_shows_on_the_play_panel_only_when_the_screen_is_not_too_wide(int width, int height, bool shown)
     {
-        using var g = new GameHost(entryMode: 0, screenWidth: width, screenHeight: height);
+        using var g = new GameHost(entryMode: 0, screenWidth: width, screenHeight: height, ads: true);
         var ads = GameSceneSingleton.Instance;
-        ads.bannerView = new object(); // as if a provider had made one
+        if (!ads.BannerViewAliveCheck())
+            ads.RequestBanner();
         g.Gm.MenuSwitch(UiNames.PanelPlay);
         Assert.Equal(shown, ads.BannerVisible);
         g.Gm.MenuSwitch(UiNames.PanelTop);
@@ -127,10 +139,12 @@ public class DispatchTests
         Click(g, UiNames.BtnStop);
         Assert.Equal(1, Clicks());
         Click(g, UiNames.BtnMenuPrivacy);
+        g.Test.Host.PressKey(Key.Escape); // our own privacy page: no address is set
+        g.Step();
         Click(g, UiNames.BtnMenuRanking);
         Assert.Equal(3, Clicks());
         Assert.All(audio.Played.Where(p => ReferenceEquals(p.Clip, click)), p => Assert.Equal(0.7f, p.Volume, 3));
-        Assert.Equal([new Uri(Constant.PRIVACYPOLICY_URL).AbsoluteUri], g.Runtime.Platform.OpenedUrls);
+        Assert.Empty(g.Runtime.Platform.OpenedUrls);
     }
 
     [Theory]
@@ -275,7 +289,7 @@ public class DispatchTests
     [Fact]
     public void Resume_shows_an_interstitial_on_every_fourth_use_of_the_scene()
     {
-        using var g = new GameHost(entryMode: 1);
+        using var g = new GameHost(entryMode: 1, ads: true);
         var ads = GameSceneSingleton.Instance;
         int before = ads.InterstitialShows;
         for (int use = 1; use <= 8; use++)
@@ -284,6 +298,9 @@ public class DispatchTests
             Click(g, UiNames.BtnPopupResume);
             g.Step();
             Assert.Equal(before + use / 4, ads.InterstitialShows);
+            // The eighth finds the closed card gone and only asks for a fresh one.
+            Assert.Equal(use == 4, ads.InterstitialOnScreen);
+            CloseHouseCard(g);
         }
     }
 

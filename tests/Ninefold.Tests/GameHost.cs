@@ -17,7 +17,7 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(int entryMode = 0, bool returningPlayer = true, bool tutorialDone = true, int seed = 1,
         string? dataFolder = null, Action<Runtime>? beforeLoad = null, int screenWidth = 1080, int screenHeight = 1920,
-        PlatformServices? platform = null, bool verbose = false, bool developer = false)
+        PlatformServices? platform = null, bool verbose = false, bool developer = false, bool ads = false)
     {
         Test = new TestHost(seed: seed, dataFolder: dataFolder, platform: platform, screenWidth: screenWidth, screenHeight: screenHeight, verbose: verbose);
         var runtime = Test.Runtime;
@@ -31,6 +31,9 @@ public sealed class GameHost : IDisposable
         GameSceneSingleton.Instance.gameStatus = (EntryMode)entryMode;
         if (developer)
             GameSettings.Current.DeveloperMode = true;
+        // House cards open at random moments; only the tests that are about them (ads: true) get them.
+        if (!ads)
+            GameSettings.Current.AdProvider = GameSettings.NoAds;
         beforeLoad?.Invoke(runtime);
         GameContent.Register(runtime);
         runtime.Scenes.LoadNow(MainScene.Name);

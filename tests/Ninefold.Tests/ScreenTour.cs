@@ -81,6 +81,21 @@ internal sealed class ScreenTour : IHostDriver
         return this;
     }
 
+    /// <summary>Closes the house card with Escape if one is on screen, as a player would.</summary>
+    public ScreenTour CloseHouseCard()
+    {
+        _steps.Add(_ =>
+        {
+            if (Ninefold.Services.GameSceneSingleton.Instance.InterstitialOnScreen)
+            {
+                _input.PressKey(Engine.Key.Escape);
+                _waitFrames = 2;
+            }
+            return true;
+        });
+        return this;
+    }
+
     /// <summary>Presses at the first point, moves through the others one frame each, and releases at the last.</summary>
     public ScreenTour Stroke(IReadOnlyList<Vector2> points)
     {
@@ -98,6 +113,18 @@ internal sealed class ScreenTour : IHostDriver
                 return true;
             }
             return false;
+        });
+        return this;
+    }
+
+    /// <summary>Runs a check inside the host's loop; a false answer is a problem.</summary>
+    public ScreenTour Check(string what, Func<Runtime, bool> check)
+    {
+        _steps.Add(runtime =>
+        {
+            if (!check(runtime))
+                Problems.Add(what);
+            return true;
         });
         return this;
     }
@@ -152,6 +179,53 @@ internal sealed class ScreenTour : IHostDriver
             }
             _input.PressPointer(point.Value);
             pressed = point;
+            return false;
+        });
+        return this;
+    }
+
+    /// <summary>Presses keys, one a frame.</summary>
+    public ScreenTour Keys(params Key[] keys)
+    {
+        int next = 0;
+        _steps.Add(_ =>
+        {
+            if (next >= keys.Length)
+                return true;
+            _input.PressKey(keys[next++]);
+            return false;
+        });
+        return this;
+    }
+
+    /// <summary>
+    /// By keys only: picks the piece of the bot's next drop and walks the board cursor there, one key
+    /// a frame, leaving the piece held (drop it with <see cref="Keys"/> and Return).
+    /// </summary>
+    public ScreenTour KeyboardAim()
+    {
+        PlannedMove? aim = null;
+        _steps.Add(_ =>
+        {
+            var gm = Controller();
+            var controls = gm?.GetComponent<DeskControls>();
+            if (gm is null || controls is null)
+                return false;
+            if (aim is null)
+            {
+                if (!TraySettled(gm) || BoardPlanner.Best(gm) is not { } move)
+                    return false;
+                aim = move;
+                _input.PressKey(Key.Alpha1 + move.TrayIndex);
+                return false;
+            }
+            var m = aim.Value;
+            if (controls.CursorRow != m.Row)
+                _input.PressKey(controls.CursorRow < m.Row ? Key.DownArrow : Key.UpArrow);
+            else if (controls.CursorColumn != m.Column)
+                _input.PressKey(controls.CursorColumn < m.Column ? Key.RightArrow : Key.LeftArrow);
+            else
+                return true;
             return false;
         });
         return this;

@@ -27,6 +27,21 @@ public static class PngProbe
         }
     }
 
+    /// <summary>The colour of one pixel (origin top-left).</summary>
+    public static (int R, int G, int B) Pixel(string path, int x, int y)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var c = Raylib.GetImageColor(image, x, y);
+            return (c.R, c.G, c.B);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Fraction of sampled pixels that differ noticeably between two pictures of the same size.</summary>
     public static double Difference(string a, string b)
     {

@@ -31,5 +31,8 @@ public interface IAudioBackend
     /// <summary>The source is gone: stop it and forget it.</summary>
     void Release(AudioSource source);
 
+    /// <summary>Holds everything heard where it is (a minimised window), or lets it go on from there.</summary>
+    void SetPaused(bool paused);
+
     void Shutdown();
 }

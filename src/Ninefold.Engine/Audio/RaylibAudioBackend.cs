@@ -97,6 +97,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Preload(AudioClip clip) => clip.Preload();
 
+    private bool _paused;
+
+    /// <summary>A paused stream asks for no samples, so every voice waits where it is.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_open || paused == _paused)
+            return;
+        _paused = paused;
+        if (paused)
+            Raylib.PauseAudioStream(_stream);
+        else
+            Raylib.ResumeAudioStream(_stream);
+    }
+
     public void Play(AudioSource source, AudioClip clip, bool loop)
     {
         clip.Preload();

@@ -22,6 +22,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void ClearPlayed() => _played.Clear();
 
+    /// <summary>True while the runtime holds its sound (nothing is heard here anyway).</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     /// <summary>How many sounds of the source would be heard now: its clip and its one-shots still running.</summary>
     public int Sounding(AudioSource source)
     {

@@ -40,6 +40,9 @@ public sealed class FrameStats
 
     public int Frames => _count;
 
+    /// <summary>Seconds from process start to the end of the first frame (window runs); null when unknown.</summary>
+    public double? FirstFrameSeconds { get; set; }
+
     public void BeginFrame()
     {
         _excludedTicks = 0;
@@ -97,6 +100,8 @@ public sealed class FrameStats
             ["peakWorkingSetMB"] = Math.Round(_peakWorkingSet / (1024.0 * 1024.0), 1),
             ["games"] = Games,
         };
+        if (FirstFrameSeconds is { } first)
+            doc["firstFrameSeconds"] = Math.Round(first, 3);
         var json = JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true });
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);

@@ -7,6 +7,8 @@ public interface IHostDriver
     bool IsFinished { get; }
     /// <summary>Why the driver finished, for the run's statistics ("games", "stalled" …).</summary>
     string FinishReason => "driver finished";
+    /// <summary>True (the bot): fixed 1/60 s steps as fast as the CPU allows. False: real time, paced like a player's window.</summary>
+    bool FixedSteps => true;
 }
 
 /// <summary>
@@ -24,8 +26,8 @@ public sealed class GameSetup
     /// <summary>The game's own command-line options (the hosts parse them and keep their values).</summary>
     public IReadOnlyList<HostOption> Options { get; init; } = [];
     public required Action<Runtime, HostOptions> Setup { get; init; }
-    /// <summary>Makes the driver for --autoplay (called after <see cref="Setup"/>).</summary>
-    public Func<Runtime, HostOptions, FrameStats?, IHostDriver>? CreateDriver { get; init; }
+    /// <summary>Makes the driver the options ask for, or null for none (called after <see cref="Setup"/>).</summary>
+    public Func<Runtime, HostOptions, FrameStats?, IHostDriver?>? CreateDriver { get; init; }
     /// <summary>Called once before the host closes (after the last frame).</summary>
     public Action<Runtime>? Shutdown { get; init; }
 }

@@ -42,6 +42,15 @@ public sealed class HeadlessHost : IDisposable
     public IHostDriver? Driver { get; set; }
     public FrameStats? Stats { get; set; }
 
+    /// <summary>
+    /// Focus and minimised state, as a window would report them. Out of focus each frame is a
+    /// <see cref="FramePacer.BackgroundRate"/> step instead of 1/60 s; minimised, frames are not drawn.
+    /// </summary>
+    public FramePacer Pacing { get; } = new();
+
+    /// <summary>Game time of one frame: the fixed step, or the longer background step out of focus.</summary>
+    public float FrameSeconds => Pacing.Focused && !Pacing.Minimised ? FixedStep : 1f / FramePacer.BackgroundRate;
+
     /// <summary>Runs a number of frames.</summary>
     public void Step(int frames = 1)
     {
@@ -50,13 +59,13 @@ public sealed class HeadlessHost : IDisposable
         {
             Driver?.BeforeFrame(Runtime);
             Stats?.BeginFrame();
-            Runtime.Frame(FixedStep);
+            Runtime.Frame(FrameSeconds, Pacing.Renders);
             Stats?.EndFrame();
         }
     }
 
     /// <summary>Runs frames until at least this many seconds of real frame time passed (game time follows the time scale).</summary>
-    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FixedStep - 1e-3f)));
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-3f)));
 
     /// <summary>Steps until the condition holds; false if it did not within the frame budget.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
@@ -82,6 +91,7 @@ public sealed class HeadlessHost : IDisposable
     public void Release() => Input.ReleasePointer();
     public void Release(Vector2 screen) => Input.ReleasePointer(screen);
     public void PressKey(Key key) => Input.PressKey(key);
+    public void Type(string text) => Input.Type(text);
 
     /// <summary>Press, then move in even steps (one frame each), then release, then one more frame.</summary>
     public void Drag(Vector2 from, Vector2 to, int moveFrames = 10)
@@ -137,12 +147,11 @@ public sealed class HeadlessHost : IDisposable
         });
         var runtime = host.Runtime;
         game.Setup(runtime, options);
-        if (options.Autoplay && game.CreateDriver is not null)
-            host.Driver = game.CreateDriver(runtime, options, stats);
+        host.Driver = game.CreateDriver?.Invoke(runtime, options, stats);
         host.Stats = stats;
         long limit = options.Frames ?? long.MaxValue;
         string limitReason = "frames";
-        if (options.Frames is null && options.Seconds is null && !options.Autoplay)
+        if (options.Frames is null && options.Seconds is null && host.Driver is null)
         {
             limit = 600;
             limitReason = "default frame limit";

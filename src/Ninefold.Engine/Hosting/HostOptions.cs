@@ -18,6 +18,11 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     /// <summary>Window size override ("--size WxH"), mostly for screenshots.</summary>
     public (int Width, int Height)? Size { get; set; }
+    /// <summary>Frames per second for the window ("--fps N"), also for timed runs and the bot.</summary>
+    public int? Fps { get; set; }
+    /// <summary>"--antialias auto|on|off": multisampling for the window; auto leaves it off on software GL.</summary>
+    public Antialiasing Antialias { get; set; } = Antialiasing.Auto;
+    public bool Version { get; set; }
     /// <summary>The game's own options that were given: name → value ("" for a flag).</summary>
     public Dictionary<string, string> GameValues { get; } = new(StringComparer.Ordinal);
 
@@ -39,6 +44,8 @@ public sealed class HostOptions
         "  --stats FILE       write frame, memory and game statistics as JSON at exit",
         "  --autoplay         let the game's driver play through the same input a player uses",
         "  --size WxH         window size in pixels",
+        "  --antialias MODE   auto (default: off where GL draws on the CPU), on or off",
+        "  --fps N            pace the window at N frames per second (also timed runs and the bot)",
         "  --verbose          keep the diagnostic log on",
     ];
 
@@ -63,6 +70,7 @@ public sealed class HostOptions
             var head = option.Argument is null ? option.Name : option.Name + " " + option.Argument;
             text.Append("  ").Append(head.PadRight(18)).Append(' ').Append(option.Help).Append('\n');
         }
+        text.Append("  --version          print the version\n");
         text.Append("  --help             show this help\n");
         return text.ToString();
     }
@@ -135,6 +143,19 @@ public sealed class HostOptions
                         o.Size = (w, h);
                     else
                         Fail(ref error, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    break;
+                case "--fps":
+                    o.Fps = ParseInt(Value(), "--fps", 1, ref error);
+                    break;
+                case "--antialias":
+                    var mode = Value();
+                    if (mode is { Length: > 0 } && !char.IsDigit(mode[0]) && Enum.TryParse<Antialiasing>(mode, ignoreCase: true, out var aa))
+                        o.Antialias = aa;
+                    else
+                        Fail(ref error, "--antialias needs auto, on or off");
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--verbose":
                     o.Verbose = true;

@@ -11,23 +11,26 @@ namespace Ninefold.Engine.Hosting;
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>The smallest window: a third of the 1080 × 1920 canvas either way.</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
     public static int Run(HostOptions options, GameSetup game, string dataFolder, Func<Runtime, Audio.IAudioBackend>? audio = null)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = options.Size ?? (540, 960);
-        Raylib.InitWindow(width, height, game.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(width, height, game.Title, options.Antialias, dataFolder, out bool softwareGl))
         {
             Console.Error.WriteLine(game.Title + ": could not open a window (is a display available?). Try --headless.");
             return 1;
         }
         if (options.Size is null)
             FitToDisplay();
-        Raylib.SetWindowMinSize(270, 480);
+        // At the smallest window the smallest text of the interface is still 12 pixels high.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { SoftwareGl = softwareGl };
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -39,20 +42,27 @@ public static class WindowHost
             InputSource = new RaylibInputSource(),
         }).MakeCurrent();
         runtime.Renderer = renderer;
+        runtime.Platform.ClipboardSink = text => Raylib.SetClipboardText(text);
         runtime.Screen.ResizeRequest = (w, h) => Raylib.SetWindowSize(w, h);
         if (audio is not null)
             runtime.Audio = audio(runtime);
 
         var stats = new FrameStats();
         game.Setup(runtime, options);
-        IHostDriver? driver = options.Autoplay && game.CreateDriver is not null
-            ? game.CreateDriver(runtime, options, stats) : null;
+        IHostDriver? driver = game.CreateDriver?.Invoke(runtime, options, stats);
+        bool fixedSteps = driver is { FixedSteps: true };
 
-        int appliedRate = int.MinValue;
         // Vsync paces a player's window; where the driver gives none, the display's rate keeps the
-        // game from spinning a core. Timed runs and the bot go as fast as they can.
-        int idleRate = options.Frames is null && driver is null ? DisplayRate() : 0;
+        // game from spinning a core. Timed runs and the bot go as fast as they can unless --fps says.
+        var pacer = new FramePacer
+        {
+            DisplayRate = DisplayRate(),
+            FixedRate = options.Fps,
+            Unpaced = options.Frames is not null || fixedSteps,
+        };
+        int appliedRate = int.MinValue;
         long frame = 0;
+        long lastFrameStart = Stopwatch.GetTimestamp();
         try
         {
             while (true)
@@ -82,26 +92,36 @@ public static class WindowHost
                     stats.StopReason = driver.FinishReason;
                     break;
                 }
-                int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : idleRate;
+                pacer.Focused = Raylib.IsWindowFocused();
+                pacer.Minimised = Raylib.IsWindowMinimized();
+                int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
                 {
                     appliedRate = wanted;
-                    Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+                    Raylib.SetTargetFPS(wanted);
                 }
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                runtime.Screen.SetWindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
                 bool last = options.Frames is { } f && frame == f - 1;
                 if (last && options.Screenshot is not null)
                     runtime.Render.Capture.Request(options.Screenshot);
 
+                long frameStart = Stopwatch.GetTimestamp();
+                float realDt = (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+                lastFrameStart = frameStart;
                 driver?.BeforeFrame(runtime);
                 stats.BeginFrame();
                 // Headless-style fixed steps keep bot runs repeatable; players get real time.
-                float dt = driver is not null ? HeadlessHost.FixedStep : Raylib.GetFrameTime();
-                if (frame == 0)
-                    dt = HeadlessHost.FixedStep;
-                runtime.Frame(dt);
-                stats.Exclude(renderer.LastPresentTicks);
+                float dt = fixedSteps || frame == 0 ? HeadlessHost.FixedStep : realDt;
+                bool render = pacer.Renders;
+                runtime.Frame(dt, render);
+                if (render)
+                    stats.Exclude(renderer.LastPresentTicks);
                 stats.EndFrame();
+                if (frame == 0)
+                    stats.FirstFrameSeconds = SecondsSinceLaunch();
+                if (!render)
+                    WaitUnseen(frameStart, wanted);
                 frame++;
             }
             if (options.Screenshot is not null && options.Frames is null)
@@ -195,6 +215,81 @@ public static class WindowHost
     private readonly record struct Color32(byte R, byte G, byte B)
     {
         public Raylib_cs.Color ToRaylib() => new(R, G, B, (byte)255);
+    }
+
+    /// <summary>
+    /// Opens the window. Multisampling multiplies the work of a GL that draws on the CPU, so "auto"
+    /// asks for it only when the renderer remembered from an earlier start was a GPU: the first start
+    /// on a machine draws without it and notes the renderer for the next. (Closing and reopening the
+    /// window to switch at once is not safe with every driver.)
+    /// </summary>
+    private static bool OpenWindow(int width, int height, string title, Antialiasing mode, string dataFolder, out bool software)
+    {
+        var remembered = Path.Combine(dataFolder, RendererFileName);
+        string? last = mode == Antialiasing.Auto ? ReadRemembered(remembered) : null;
+        bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, title);
+        software = false;
+        if (!Raylib.IsWindowReady())
+            return false;
+        var name = GpuInfo.RendererName();
+        software = GpuInfo.IsSoftware(name);
+        if (mode == Antialiasing.Auto && name is not null && name != last)
+            Remember(remembered, name);
+        return true;
+    }
+
+    /// <summary>The file in the data folder that remembers the last GL renderer (for "--antialias auto").</summary>
+    public const string RendererFileName = "renderer.txt";
+
+    private static string? ReadRemembered(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Remember(string path, string rendererName)
+    {
+        try
+        {
+            Storage.AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(rendererName.ReplaceLineEndings(" ") + "\n"), flushToDisk: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only a hint for the next start; without it that start probes again.
+        }
+    }
+
+    /// <summary>A frame that drew nothing: Raylib's end of drawing did not poll input or pace, so do both here.</summary>
+    private static void WaitUnseen(long frameStart, int rate)
+    {
+        Raylib.PollInputEvents();
+        if (rate <= 0)
+            return;
+        var left = TimeSpan.FromSeconds(1.0 / rate) - Stopwatch.GetElapsedTime(frameStart);
+        if (left > TimeSpan.Zero)
+            Thread.Sleep(left);
+    }
+
+    private static double? SecondsSinceLaunch()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalSeconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 
     private static int DisplayRate()

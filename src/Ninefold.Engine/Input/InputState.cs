@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _keysHeld = new bool[(int)Key.Count];
     private readonly Touch[] _touches = new Touch[10];
+    private readonly char[] _typed = new char[32];
+    private int _typedCount;
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -27,6 +29,22 @@ public sealed class InputState
     public bool AnyKeyDown { get; private set; }
     /// <summary>The first connected gamepad, if any.</summary>
     public GamepadState Gamepad { get; } = new();
+
+    /// <summary>Characters typed since the last frame (printable text, not control keys).</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Takes a key press for the one who answered it: later readers in the frame no longer see it go down.</summary>
+    public void ConsumeKeyDown(Key key)
+    {
+        if ((uint)key < (uint)Key.Count)
+            _keysDown[(int)key] = false;
+    }
+
+    public void AddTyped(char c)
+    {
+        if (_typedCount < _typed.Length && !char.IsControl(c))
+            _typed[_typedCount++] = c;
+    }
 
     public bool GetButton(int button) => (uint)button < 3 && _held[button];
     public bool GetButtonDown(int button) => (uint)button < 3 && _down[button];
@@ -90,6 +108,7 @@ public sealed class InputState
         Array.Clear(_keysDown);
         Array.Clear(_down);
         Array.Clear(_up);
+        _typedCount = 0;
         AnyKeyDown = false;
         Gamepad.EndFrame();
         Wheel = 0f;

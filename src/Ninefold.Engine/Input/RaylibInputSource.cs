@@ -68,6 +68,11 @@ public sealed class RaylibInputSource : IInputSource
         }
         SampleTouches(state, scale);
         _gamepad.Sample(state.Gamepad, runtime.Log);
+        for (int code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            if (code <= char.MaxValue)
+                state.AddTyped((char)code);
+        }
     }
 
     private void SampleTouches(InputState state, Vector2 scale)

@@ -11,6 +11,7 @@ public sealed partial class ScriptedInputSource : IInputSource
     private readonly bool[] _buttons = new bool[3];
     private readonly List<Key> _keyPresses = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<char> _typed = new();
     private Vector2 _pointer;
     private float _wheel;
 
@@ -36,6 +37,9 @@ public sealed partial class ScriptedInputSource : IInputSource
 
     public void PressKey(Key key) => _keyPresses.Add(key);
 
+    /// <summary>Text that the next frame sees as typed.</summary>
+    public void Type(string text) => _typed.AddRange(text);
+
     public void Scroll(float wheel) => _wheel += wheel;
 
     public void SetTouches(params Touch[] touches)
@@ -54,6 +58,9 @@ public sealed partial class ScriptedInputSource : IInputSource
         foreach (var key in _keyPresses)
             state.PressKey(key);
         _keyPresses.Clear();
+        foreach (var c in _typed)
+            state.AddTyped(c);
+        _typed.Clear();
         Gamepad.Apply(state.Gamepad);
         SampleTouches(state);
     }

@@ -6,67 +6,55 @@ namespace Ninefold.Engine;
 /// </summary>
 public static class Messages
 {
+    public static void Send(GameObject target, string methodName) => Deliver(target, methodName, Argument.None, 0f, null);
+
+    public static void Send(GameObject target, string methodName, float value) => Deliver(target, methodName, Argument.Number, value, null);
+
+    public static void Send(GameObject target, string methodName, object? value) => Deliver(target, methodName, Argument.Object, 0f, value);
+
+    public static void Broadcast(GameObject target, string methodName) => Spread(target, methodName, Argument.None, null);
+
+    public static void Broadcast(GameObject target, string methodName, object? value) => Spread(target, methodName, Argument.Object, value);
+
+    // A number goes through its own path so that it is never boxed.
+    private enum Argument { None, Number, Object }
+
     // Receivers may add or remove components while a message is delivered; indexing the live
     // list with a bound check keeps that safe without copying.
-    public static void Send(GameObject target, string methodName)
+    private static void Deliver(GameObject target, string methodName, Argument argument, float number, object? value)
     {
         if (target.IsDestroyed)
             return;
         var list = target.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Behaviour b && !b.IsDestroyed)
-                MethodCache.TryInvoke(b, methodName);
+            if (list[i] is not Behaviour b || b.IsDestroyed)
+                continue;
+            switch (argument)
+            {
+                case Argument.None:
+                    MethodCache.TryInvoke(b, methodName);
+                    break;
+                case Argument.Number:
+                    MethodCache.TryInvoke(b, methodName, number);
+                    break;
+                default:
+                    MethodCache.TryInvoke(b, methodName, value);
+                    break;
+            }
         }
     }
 
-    public static void Send(GameObject target, string methodName, float value)
+    private static void Spread(GameObject target, string methodName, Argument argument, object? value)
     {
         if (target.IsDestroyed)
             return;
-        var list = target.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Behaviour b && !b.IsDestroyed)
-                MethodCache.TryInvoke(b, methodName, value);
-        }
-    }
-
-    public static void Send(GameObject target, string methodName, object? value)
-    {
-        if (target.IsDestroyed)
-            return;
-        var list = target.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Behaviour b && !b.IsDestroyed)
-                MethodCache.TryInvoke(b, methodName, value);
-        }
-    }
-
-    public static void Broadcast(GameObject target, string methodName)
-    {
-        if (target.IsDestroyed)
-            return;
-        Send(target, methodName);
+        Deliver(target, methodName, argument, 0f, value);
         var children = target.Transform.ChildList.ToArray();
         foreach (var child in children)
         {
             if (child.GameObject.ActiveInHierarchy)
-                Broadcast(child.GameObject, methodName);
-        }
-    }
-
-    public static void Broadcast(GameObject target, string methodName, object? value)
-    {
-        if (target.IsDestroyed)
-            return;
-        Send(target, methodName, value);
-        var children = target.Transform.ChildList.ToArray();
-        foreach (var child in children)
-        {
-            if (child.GameObject.ActiveInHierarchy)
-                Broadcast(child.GameObject, methodName, value);
+                Spread(child.GameObject, methodName, argument, value);
         }
     }
 }

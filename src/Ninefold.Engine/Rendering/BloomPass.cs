@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
@@ -16,10 +15,6 @@ namespace Ninefold.Engine.Rendering;
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
-    private const int GlReadFramebuffer = 0x8CA8;
-    private const int GlDrawFramebuffer = 0x8CA9;
-    private const int GlColorBufferBit = 0x4000;
-
     private const string BrightShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -80,13 +75,7 @@ internal sealed class BloomPass : IDisposable
             return false;
         var origin = cam.PixelOrigin;
         int screenH = runtime.Screen.Height;
-        int x0 = (int)origin.X, y0 = screenH - (int)origin.Y - h;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _copy.Id);
-        BlitFramebuffer(x0, y0, x0 + w, y0 + h, 0, 0, w, h, GlColorBufferBit);
-        Rlgl.DisableFramebuffer();
+        ScreenGrab.CopyInto(_copy.Id, origin, w, h, screenH);
 
         int sw = _small.Texture.Width, sh = _small.Texture.Height;
         SetValue(_bright, _texelLoc, new Vector2(1f / w, 1f / h));
@@ -161,11 +150,6 @@ internal sealed class BloomPass : IDisposable
         UnloadTargets();
         return false;
     }
-
-    // The binding we build on declares this call without its arguments; raylib's own takes nine.
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1,
-        int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static unsafe Shader Load(string fragment)
     {

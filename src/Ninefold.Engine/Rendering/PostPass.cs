@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -13,10 +12,6 @@ namespace Ninefold.Engine.Rendering;
 /// </summary>
 internal sealed class PostPass : IImageBlitter, IDisposable
 {
-    private const int GlReadFramebuffer = 0x8CA8;
-    private const int GlDrawFramebuffer = 0x8CA9;
-    private const int GlColorBufferBit = 0x4000;
-
     private readonly List<IImagePass> _passes = new(2);
     private readonly RenderImage _a, _b, _screen;
     private RenderTexture2D _ta, _tb;
@@ -49,13 +44,7 @@ internal sealed class PostPass : IImageBlitter, IDisposable
         _runtime = runtime;
         _origin = cam.PixelOrigin;
         int screenH = runtime.Screen.Height;
-        int x0 = (int)_origin.X, y0 = screenH - (int)_origin.Y - h;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _ta.Id);
-        BlitFramebuffer(x0, y0, x0 + w, y0 + h, 0, 0, w, h, GlColorBufferBit);
-        Rlgl.DisableFramebuffer();
+        ScreenGrab.CopyInto(_ta.Id, _origin, w, h, screenH);
 
         _screen.Width = w;
         _screen.Height = h;
@@ -139,10 +128,6 @@ internal sealed class PostPass : IImageBlitter, IDisposable
         _height = h;
         return true;
     }
-
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1,
-        int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private void Unload()
     {

@@ -140,6 +140,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         var colors = _queue.QuadColors;
         bool additive = false;
         uint white = 0;
+        var viewProjection = cam.ViewProjectionMatrix;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         for (int b = 0; b < batches.Length; b++)
         {
@@ -164,7 +165,11 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             }
             uint textureId;
             if (batch.Texture is { } texture)
-                textureId = TextureOf(texture).Id;
+            {
+                var gpu = GpuOf(texture);
+                MipmapIfShrunk(texture, gpu, viewProjection, w, h, batch.FirstQuad * 4);
+                textureId = gpu.Texture.Id;
+            }
             else
                 textureId = white != 0 ? white : white = Rlgl.GetTextureIdDefault();
             Rlgl.SetTexture(textureId);
@@ -202,11 +207,26 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
     }
 
+    /// <summary>
+    /// A texture drawn smaller than this many texels per window pixel gets mipmaps; closer to 1:1
+    /// plain bilinear filtering is sharper and costs a software renderer half the sampling.
+    /// </summary>
+    public const float MipmapShrink = 1.3f;
+
+    /// <summary>The GL draws on the CPU: mipmapped textures take the nearest level instead of blending two.</summary>
+    public bool SoftwareGl { get; set; }
+
+    /// <summary>
+    /// The GPU copy of a texture, uploaded on first use. Generated pixels are let go once they are
+    /// on the GPU (the generator makes them again if anything asks).
+    /// </summary>
+    public static RlTexture TextureOf(Texture2D texture) => GpuOf(texture).Texture;
+
     public uint TextureHandle(Texture2D texture) => TextureOf(texture).Id;
 
-    public static RlTexture TextureOf(Texture2D texture)
+    private static GpuTexture GpuOf(Texture2D texture)
     {
-        if (texture.Handle is RlTexture loaded)
+        if (texture.Handle is GpuTexture loaded)
             return loaded;
         var image = texture.Image;
         RlTexture made;
@@ -225,18 +245,51 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                 made = Raylib.LoadTextureFromImage(rl);
             }
         }
-        if (texture.Smooth && texture.Mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref made);
-            Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
-        }
-        else if (texture.Smooth)
-        {
-            Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        texture.Handle = made;
-        return made;
+        texture.ReleasePixels();
+        var gpu = new GpuTexture(made);
+        texture.Handle = gpu;
+        return gpu;
+    }
+
+    /// <summary>Gives a smooth texture mipmaps the first time it is drawn shrunk; they stay from then on.</summary>
+    private void MipmapIfShrunk(Texture2D texture, GpuTexture gpu, in Matrix4x4 viewProjection, int viewWidth, int viewHeight, int firstVertex)
+    {
+        if (gpu.Mipmapped || !texture.Smooth)
+            return;
+        var vertices = _queue.Vertices;
+        ref readonly var a = ref vertices[firstVertex];
+        ref readonly var b = ref vertices[firstVertex + 1];
+        ref readonly var c = ref vertices[firstVertex + 2];
+        float shrink = MathF.Max(
+            Shrink(a, b, texture, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, texture, viewProjection, viewWidth, viewHeight));
+        if (shrink < MipmapShrink)
+            return;
+        var t = gpu.Texture;
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, SoftwareGl ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        gpu.Texture = t;
+        gpu.Mipmapped = true;
+    }
+
+    /// <summary>Texels per window pixel along one quad edge.</summary>
+    private static float Shrink(in RenderVertex from, in RenderVertex to, Texture2D texture, in Matrix4x4 vp, int w, int h)
+    {
+        var p = Vector4.Transform(new Vector4(from.Position, 1f), vp);
+        var q = Vector4.Transform(new Vector4(to.Position, 1f), vp);
+        if (p.W <= 1e-6f || q.W <= 1e-6f)
+            return 0f;
+        var pixels = new Vector2((p.X / p.W - q.X / q.W) * 0.5f * w, (p.Y / p.W - q.Y / q.W) * 0.5f * h).Length();
+        var texels = ((from.Uv - to.Uv) * new Vector2(texture.Width, texture.Height)).Length();
+        return pixels > 1e-3f ? texels / pixels : 0f;
+    }
+
+    private sealed class GpuTexture(RlTexture texture)
+    {
+        public RlTexture Texture = texture;
+        public bool Mipmapped;
     }
 
     public void Dispose()

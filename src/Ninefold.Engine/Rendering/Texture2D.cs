@@ -29,14 +29,22 @@ public sealed class Texture2D
     public int Width { get; }
     public int Height { get; }
     public bool Smooth { get; init; } = true;
-    /// <summary>Smooth textures drawn near their own size filter bilinearly without a mipmap chain (cheaper to sample).</summary>
-    public bool Mipmaps { get; init; } = true;
     /// <summary>Tiles when drawn with coordinates past its edges (scrolling textures); else the edge pixels repeat.</summary>
     public bool Repeat { get; init; }
     public bool IsGenerated => _image is not null;
 
     /// <summary>The pixels, made now if they were not yet.</summary>
     public RgbaImage Image => _image ??= _generator!();
+
+    /// <summary>
+    /// Lets go of generated pixels once the renderer holds its own copy; asking for <see cref="Image"/>
+    /// again paints them again. Pixels given directly are kept (nothing could make them again).
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_generator is not null)
+            _image = null;
+    }
 
     /// <summary>Renderer-owned GPU state (for instance a Raylib texture); null until first drawn.</summary>
     public object? Handle { get; set; }

@@ -26,6 +26,13 @@ public sealed class GameRandom
             _s0 = 1;
     }
 
+    /// <summary>Takes over another generator's position, so both draw the same numbers from here on.</summary>
+    public void CopyStateFrom(GameRandom other)
+    {
+        Seed = other.Seed;
+        (_s0, _s1, _s2, _s3) = (other._s0, other._s1, other._s2, other._s3);
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

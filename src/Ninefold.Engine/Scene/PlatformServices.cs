@@ -55,6 +55,38 @@ public class PlatformServices
 
     private int _linkFailures;
 
+    public List<string> OpenedFiles { get; } = new();
+
+    /// <summary>The last text put on the clipboard in this run.</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Where clipboard text goes; the window host sets the system clipboard here.</summary>
+    public Action<string>? ClipboardSink { get; set; }
+
+    public void SetClipboardText(string text)
+    {
+        ClipboardText = text;
+        ClipboardSink?.Invoke(text);
+    }
+
+    /// <summary>
+    /// Opens an existing local file with the system's viewer for its kind. The path goes to the
+    /// opener as one argument, never through a shell.
+    /// </summary>
+    public bool OpenFile(string path, Logger log)
+    {
+        var full = Path.GetFullPath(path);
+        if (!File.Exists(full))
+        {
+            log.Notice($"Not opening '{full}': there is no such file.");
+            return false;
+        }
+        OpenedFiles.Add(full);
+        return LaunchFile(full, log);
+    }
+
+    protected virtual bool LaunchFile(string fullPath, Logger log) => StartOpener(fullPath, log);
+
     /// <summary>How many links could not be opened so far (the opener was missing or failed); read by the game to tell the player.</summary>
     public int LinkFailures => Volatile.Read(ref _linkFailures);
 
@@ -86,11 +118,13 @@ public class PlatformServices
     // belongs to a browser it ran in its own place and says nothing about the link.
     private static readonly TimeSpan OpenerVerdictTime = TimeSpan.FromSeconds(15);
 
-    protected virtual bool Launch(Uri uri, Logger log)
+    protected virtual bool Launch(Uri uri, Logger log) => StartOpener(uri.AbsoluteUri, log);
+
+    private bool StartOpener(string target, Logger log)
     {
         ProcessStartInfo start;
         if (OperatingSystem.IsWindows())
-            start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+            start = new ProcessStartInfo(target) { UseShellExecute = true };
         else
         {
             start = new ProcessStartInfo(LinkOpener)
@@ -99,7 +133,7 @@ public class PlatformServices
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            start.ArgumentList.Add(uri.AbsoluteUri); // one argument, never through a shell
+            start.ArgumentList.Add(target); // one argument, never through a shell
         }
         Process? process;
         try
@@ -108,7 +142,7 @@ public class PlatformServices
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Notice($"Could not open {uri.AbsoluteUri}: no program to open links ({start.FileName}: {ex.Message}).");
+            log.Notice($"Could not open {target}: no program to open links ({start.FileName}: {ex.Message}).");
             return false;
         }
         if (process is null)
@@ -121,11 +155,11 @@ public class PlatformServices
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
         }
-        _ = WatchOpener(process, start.FileName, uri, log);
+        _ = WatchOpener(process, start.FileName, target, log);
         return true;
     }
 
-    private async Task WatchOpener(Process process, string opener, Uri uri, Logger log)
+    private async Task WatchOpener(Process process, string opener, string target, Logger log)
     {
         using (process)
         {
@@ -141,7 +175,7 @@ public class PlatformServices
             if (process.ExitCode == 0)
                 return;
             Interlocked.Increment(ref _linkFailures);
-            log.Notice($"Could not open {uri.AbsoluteUri}: {opener} failed with exit code {process.ExitCode}.");
+            log.Notice($"Could not open {target}: {opener} failed with exit code {process.ExitCode}.");
         }
     }
 }
@@ -161,4 +195,5 @@ public sealed class RecordingPlatform : PlatformServices
     public override RuntimePlatform Platform => _platform;
     public override string SystemLanguage => _language;
     protected override bool Launch(Uri uri, Logger log) => true;
+    protected override bool LaunchFile(string fullPath, Logger log) => true;
 }

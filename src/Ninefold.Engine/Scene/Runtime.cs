@@ -114,8 +114,14 @@ public sealed class Runtime
 
     // ------------------------------------------------------------------ frame
 
-    /// <summary>Runs one frame of the given real duration in seconds.</summary>
-    public void Frame(float realDeltaSeconds)
+    /// <summary>Frames whose render step ran (a minimised window runs frames without drawing them).</summary>
+    public int RenderedFrames { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of the given real duration in seconds. Without <paramref name="render"/> step 9
+    /// is left out and everything else runs, so the game's timed work goes on while nothing is seen.
+    /// </summary>
+    public void Frame(float realDeltaSeconds, bool render = true)
     {
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
@@ -132,7 +138,11 @@ public sealed class Runtime
         RunLateUpdate();                                  // 8
         FlushStarts();
         Render.UpdateVisibility();                        // 9
-        Renderer?.RenderFrame(this);
+        if (render)
+        {
+            Renderer?.RenderFrame(this);
+            RenderedFrames++;
+        }
         Scheduler.ResumeEndOfFrame();                     // 10
         FlushStarts();
         RunDestroyPass();                                 // 11

@@ -34,6 +34,19 @@ public sealed class ScreenState
         Resized?.Invoke(width, height);
     }
 
+    /// <summary>The window is minimised (hosts without a window never are).</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>The window has the keyboard focus (always true without a window).</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Set by the host every frame from its window.</summary>
+    public void SetWindowState(bool minimized, bool focused)
+    {
+        IsMinimized = minimized;
+        IsFocused = focused;
+    }
+
     public void RequestSize(int width, int height)
     {
         if (ResizeRequest is not null)

@@ -15,10 +15,11 @@ public static class SwitchGlyphs
     public const char SwitchOnChar = '\uF205';
     public const char SwitchOffChar = '\uF204';
 
-    public const string SoundOn = "\uF028";
-    public const string SoundOff = "\uF026";
-    public const string SwitchOn = "\uF205";
-    public const string SwitchOff = "\uF204";
+    // The same icons as one-character label texts.
+    public static readonly string SoundOn = SoundOnChar.ToString();
+    public static readonly string SoundOff = SoundOffChar.ToString();
+    public static readonly string SwitchOn = SwitchOnChar.ToString();
+    public static readonly string SwitchOff = SwitchOffChar.ToString();
 
     public static bool IsIcon(int codepoint) => codepoint is SoundOnChar or SoundOffChar or SwitchOnChar or SwitchOffChar;
 

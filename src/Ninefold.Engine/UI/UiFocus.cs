@@ -73,13 +73,19 @@ public sealed class UiFocus
 
     public bool Previous() => Step(-1);
 
-    private bool Step(int direction)
+    /// <summary>Rebuilds the order and gives the place of the button that had focus (−1: none); false when no button can take focus.</summary>
+    private bool Reorder(out int at)
     {
         var was = Focused;
         Refresh(keepSomeFocus: false);
-        if (_order.Count == 0)
+        at = was is null ? -1 : _order.IndexOf(was);
+        return _order.Count > 0;
+    }
+
+    private bool Step(int direction)
+    {
+        if (!Reorder(out int at))
             return false;
-        int at = was is null ? -1 : _order.IndexOf(was);
         if (at < 0)
             at = direction > 0 ? -1 : 0;
         Focused = _order[(at + direction + _order.Count) % _order.Count];
@@ -89,11 +95,8 @@ public sealed class UiFocus
     /// <summary>Moves focus to the nearest button of the next row down (+1) or up (−1); stays at the last row.</summary>
     public bool MoveRow(int direction)
     {
-        var was = Focused;
-        Refresh(keepSomeFocus: false);
-        if (_order.Count == 0)
+        if (!Reorder(out int at))
             return false;
-        int at = was is null ? -1 : _order.IndexOf(was);
         if (at < 0)
         {
             Focused = _order[direction > 0 ? 0 : _order.Count - 1];
@@ -202,7 +205,9 @@ public sealed class UiFocus
                 : MathF.Min(ring.Width, ring.Height) * 0.3f;
             var shape = e.Element is UiSprite { Shape: UiShape.Circle } ? UiShape.Circle : UiShape.RoundedRectangle;
             drawer.SetClip(false, default);
-            drawer.Shadow(e.Matrix, shape, ring, radius, Vector2.Zero, 26f, RingColor.WithAlpha(0.45f));
+            // A soft halo just outside the line; nothing is laid over the button itself.
+            var halo = new RectF(ring.X - RingWidth, ring.Y - RingWidth, ring.Width + 2f * RingWidth, ring.Height + 2f * RingWidth);
+            drawer.StrokeShape(e.Matrix, shape, halo, radius + RingWidth, RingWidth * 1.6f, RingColor.WithAlpha(0.28f));
             drawer.StrokeShape(e.Matrix, shape, ring, radius, RingWidth, RingColor);
             return;
         }

@@ -58,6 +58,22 @@ public sealed class UiLabel : UiElement
         }
     }
 
+    /// <summary>
+    /// The font size the text is drawn at in canvas units: <see cref="FontSize"/>, less what shrinking
+    /// to fit takes, measured without fonts (about what is drawn).
+    /// </summary>
+    public float EstimatedDrawnFontSize
+    {
+        get
+        {
+            if (!ShrinkToFit || Size.X <= 0f || Size.Y <= 0f)
+                return FontSize;
+            var block = EstimatedTextSize;
+            float fit = MathF.Min(1f, MathF.Min(Size.X / MathF.Max(block.X, 1e-3f), Size.Y / MathF.Max(block.Y, 1e-3f)));
+            return FontSize * fit;
+        }
+    }
+
     internal override RectF LayoutRect
     {
         get

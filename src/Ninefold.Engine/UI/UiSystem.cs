@@ -294,6 +294,15 @@ public sealed class UiSystem : IPointerHitProvider
         return button.HitRect(element).Contains(Unpressed(Vector2.Transform(screenPosition, inverse), button));
     }
 
+    /// <summary>The window-pixel box round an element's laid-out rectangle (its text for a label without a size), or null.</summary>
+    public RectF? ScreenRectOf(GameObject target)
+    {
+        var element = target.GetComponent<UiElement>();
+        if (element is null || !TryGetScreenMatrix(target, out var m))
+            return null;
+        return Bounds(m, element.LayoutRect);
+    }
+
     /// <summary>Centre of a widget's hit area in window pixels, or null when the object is no widget.</summary>
     public Vector2? ScreenCenterOf(GameObject target)
     {

@@ -70,6 +70,11 @@ public sealed class AutoPlayer : IHostDriver
         var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
         if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
+        if (Services.GameSceneSingleton.Instance.InterstitialOnScreen)
+        {
+            Click("Btn_HouseAd_Continue"); // a house card waits to be closed
+            return;
+        }
         if (gm.popupMode == PopupMode.Tutorial)
         {
             // The tutorial: read it through on even games, skip it on odd ones.
@@ -120,6 +125,7 @@ public sealed class AutoPlayer : IHostDriver
             _gameStartFrame = _runtime.Time.FrameCount;
             _drops = _lines = _maxCombo = 0;
             _booked = false;
+            _nextAfterResult = null;
         }
         _maxCombo = Math.Max(_maxCombo, GameState.GetInstance().comboCnt);
         if (!TraySettled(gm))
@@ -178,10 +184,11 @@ public sealed class AutoPlayer : IHostDriver
 
     private void LeaveResult()
     {
+        // Kept until the next game begins: a house card that opens over the result can swallow a
+        // click, and the bot then clicks again once the card is closed.
         if (_nextAfterResult is null || IsFinished)
             return;
-        if (Click(_nextAfterResult, settleFrames: 60))
-            _nextAfterResult = null;
+        Click(_nextAfterResult, settleFrames: 60);
     }
 
     /// <summary>

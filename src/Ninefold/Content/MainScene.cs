@@ -56,16 +56,22 @@ public static class MainScene
         gm.DayAndNightEvent(0); // the sky of the local hour at every start
         gm._lineGlowObj = desk.LineGlow;
         gm._refusalMarkObj = desk.Refusal;
+        controllerObj.AddComponent<AwayAudio>();
         var controls = controllerObj.AddComponent<DeskControls>();
         controls.gameManager = gm;
         controls.cursorObj = desk.Cursor;
         controls.hintGridObj = desk.Hint;
+
+        // The remote switches are fetched once per scene load.
+        new GameObject("JSONReadWeb").AddComponent<Services.JSONReadWeb>();
     }
 
     /// <summary>Gold line glows drawn over the cells (additive), the hint outlines, the cursor and the refusal mark.</summary>
     private static (GameObject LineGlow, GameObject Hint, GameObject Cursor, GameObject Refusal) BuildDeskObjects(Transform stage)
     {
-        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 0.86f, 0.42f, 0.9f), ShaderKind.Additive);
+        // White, so a line about to clear shimmers apart from the gold of cells already clearing.
+        var lineGlow = SlotSprites(stage, "LineGlowGrid", "LineGlow_", ArtPaths.LineGlow, 3, new Color(1f, 1f, 1f, 0.8f), ShaderKind.Additive);
+        lineGlow.AddComponent<GlowPulse>();
         var hint = SlotSprites(stage, "HintGrid", "Hint_", ArtPaths.Hint, 3, Color.FromHex("#F2D84A"), ShaderKind.Unlit);
 
         var cursor = new GameObject("KeyboardCursor", stage);

@@ -192,6 +192,29 @@ public sealed class BlockController : Behaviour
     }
 
     /// <summary>
+    /// Drops the piece with its top-left square on slot (row, col) through the steps of a press, a drag
+    /// there and a release: same points, effects and sounds as a player's drop. False when refused.
+    /// </summary>
+    public bool DropOn(int row, int col)
+    {
+        if (gameManager is null)
+            return false;
+        OnMouseDown();
+        float w = 0f, h = 0f;
+        foreach (var o in _singlieBlocksPositions)
+        {
+            w = MathF.Max(w, o.X);
+            h = MathF.Max(h, o.Y);
+        }
+        // Held, the cells stand one slot apart around the middle of the shape.
+        var slot = BoardMath.SlotPosition(row, col);
+        Transform.Position = new Vector3(slot.X + w / 2f, slot.Y - h / 2f, -0.5f);
+        bool good = PositionIsGood();
+        OnMouseUp();
+        return good;
+    }
+
+    /// <summary>
     /// True when every cell is over an empty slot. Shows the shadow under each cell that is over an
     /// empty slot, whatever the others do. A slot with any child refuses, also one still clearing.
     /// </summary>

@@ -66,8 +66,13 @@ public sealed class DeskControls : Behaviour
         var gm = gameManager;
         if (gm is null)
             return;
+        // A replay plays the recorded drops, and its own keys pause and step it.
+        if (Replay.ReplayRecorder.Of(Runtime).PlaybackSeed is not null)
+            return;
         if (Held is not null && (!Held.IsAlive || !Held._isClicked || !gm._currentBlocks.Contains(Held)))
             Held = null;
+        if (Services.GameSceneSingleton.Instance.ServiceScreenOpen)
+            return; // the screen over the game takes the keys
         WatchPointer(gm);
         TickHint();
         var intent = Read(gm.DeveloperMode);

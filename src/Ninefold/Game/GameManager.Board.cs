@@ -34,9 +34,11 @@ public sealed partial class GameManager
 
     private void FitCamera()
     {
-        float ratio = _defaultResolution.X / _defaultResolution.Y;
-        float screen = (float)_camera!.PixelWidth / _camera.PixelHeight;
-        _camera.OrthographicSize = FitOrthographicSize(_cameraSceneSize, ratio, screen);
+        var framing = PlayFraming.For(_camera!.PixelWidth, _camera.PixelHeight, _cameraSceneSize);
+        _camera.OrthographicSize = framing.HalfHeight;
+        // The play camera hangs under the scenery camera; only its own offset frames the field.
+        var local = _camera.Transform.LocalPosition;
+        _camera.Transform.LocalPosition = new System.Numerics.Vector3(local.X, framing.CentreY, local.Z);
     }
 
     private void OnScreenResized(int width, int height)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Persist;
+using Ninefold.Replay;
 using Ninefold.Services;
 using Ninefold.UI;
 
@@ -104,12 +105,14 @@ public sealed partial class GameManager
     /// <summary>
     /// Books the game that just ended: the score history moves up one slot (on disk at once, with the best), a score that reaches the
     /// best (zero on a fresh install too) goes to the leaderboard and schedules the review prompt,
-    /// then the board, tray and running score are reset for the next game.
+    /// the replay is filed and the game goes into the statistics, then the board, tray and running score
+    /// are reset for the next game.
     /// </summary>
     public GameResult BookFinishedGame()
     {
         RotateScoreHistory(currentScore);
         KeepResult();
+        ReplayRecorder.Of(Runtime).FinishGame(currentScore);
         bool newBest = currentScore >= recordsScore;
         lastResult = new GameResult(currentScore, recordsScore, newBest);
         if (newBest)

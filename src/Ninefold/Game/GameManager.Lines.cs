@@ -1,5 +1,6 @@
 using Ninefold.Engine;
 using Ninefold.Persist;
+using Ninefold.Replay;
 
 namespace Ninefold.Game;
 
@@ -13,12 +14,28 @@ public sealed partial class GameManager
     /// <summary>After a successful drop: the piece goes, an empty tray is refilled, then full lines are looked for.</summary>
     public void CheckGrid(BlockController piece)
     {
+        int trayIndex = _currentBlocks.IndexOf(piece);
+        var (anchorRow, anchorColumn) = AnchorSlotOf(piece);
         _currentBlocks.Remove(piece);
         GameObject.Destroy(piece.GameObject);
         if (_currentBlocks.Count == 0)
             NewCurrentBlock();
         FindFullLines(_fullRows, _fullColumns);
+        ReplayRecorder.Of(Runtime).OnDrop(trayIndex, anchorRow, anchorColumn, _fullRows.Count + _fullColumns.Count);
         AnimateBlocks(_fullRows, _fullColumns);
+    }
+
+    /// <summary>The slot of a placed piece's top-left square: its smallest row and column (offsets are never negative).</summary>
+    private static (int Row, int Column) AnchorSlotOf(BlockController piece)
+    {
+        int row = gridSize, col = gridSize;
+        foreach (var cell in piece._singleBlockControllers)
+        {
+            var p = cell.Transform.Position;
+            row = Math.Min(row, BoardMath.RowOf(p.Y));
+            col = Math.Min(col, BoardMath.ColumnOf(p.X));
+        }
+        return (row, col);
     }
 
     /// <summary>Rows, then columns, in ascending order, whose nine slots are all taken (none free).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Tweening;
+using Ninefold.Replay;
 
 namespace Ninefold.Game;
 
@@ -11,9 +12,13 @@ public sealed partial class GameManager
     public const float TrayDealX = 12f;
     public const float TraySlideSeconds = 0.5f;
 
-    /// <summary>Deals three independent random pieces from the right; they slide to x = −3, 0, 3.</summary>
+    /// <summary>
+    /// Deals three independent random pieces from the right; they slide to x = −3, 0, 3. The draws
+    /// come from the game's own deal stream, so the same seed and drops give the same game.
+    /// </summary>
     public void NewCurrentBlock()
     {
+        var deals = ReplayRecorder.Of(Runtime).Deals;
         int k = _blocks.Length;
         if (k == 0)
         {
@@ -22,7 +27,7 @@ public sealed partial class GameManager
         }
         for (int s = 0; s < 3; s++)
         {
-            int index = Runtime.Random.Range(0, k);
+            int index = deals.Range(0, k);
             Runtime.Log.Info("new block->blockIndex" + index);
             var piece = GameObject.Instantiate(_blocks[index], new Vector3(TrayDealX + 3 * s, TrayY, 0), Quaternion.Identity);
             piece.Transform.SetParent(currentBlockPosition);

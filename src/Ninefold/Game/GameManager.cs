@@ -3,6 +3,7 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Persist;
+using Ninefold.Replay;
 using Ninefold.Services;
 using Ninefold.UI;
 
@@ -192,6 +193,7 @@ public sealed partial class GameManager : Behaviour
     {
         _gridObj?.SetActive(true);
         GuideGridGenerate();
+        ReplayRecorder.Of(Runtime).BeginGame(resume: !GameState.GetInstance().gameIsFinish);
         if (GameState.GetInstance().gameIsFinish)
             NewCurrentBlock();
         else

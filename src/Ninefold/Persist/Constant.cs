@@ -36,7 +36,7 @@ public static class Constant
     public const int NOTIFICATION_TIME = 7200;
     public const int PIECE_SPRITE_TYPE_INIT_MAX = 9;
     public const int PIECE_SPRITE_TYPE_ALL_MAX = 16;
-    public static string[] TEST_DEVICE_ID => [GameSettings.Current.TestDeviceId];
+    public static string[] TEST_DEVICE_ID => GameSettings.Current.TestDeviceIds;
     public static string SDK_AD_APP_ID => GameSettings.Current.AdAppId;
     public static string SDK_AD_INSTI_UNIT_ID => GameSettings.Current.AdInterstitialUnitId;
     public static string SDK_AD_BANNER_UNIT_ID => GameSettings.Current.AdBannerUnitId;

@@ -5,7 +5,8 @@ using Ninefold.Services;
 
 namespace Ninefold.Game;
 
-// Advertising: the start-up requests and the pacing of interstitials by occasion.
+// Advertising: the start-up requests, the pacing of interstitials by occasion, and the rewarded
+// video operations (present, but no flow offers a video).
 public sealed partial class GameManager
 {
     /// <summary>At every scene start, one frame in: a banner once per run, an interstitial every time.</summary>
@@ -22,7 +23,16 @@ public sealed partial class GameManager
     public IEnumerator InterstitialShowEvent(int type)
     {
         yield return null;
-        float r = Runtime.Random.Value;
+        if (InterstitialDecision(type, Runtime.Random.Value))
+            GameSceneSingleton.Instance.InterstitialShow();
+    }
+
+    /// <summary>
+    /// The pacing rule of one event with the random value <paramref name="r"/>: one counter serves
+    /// every type, and a show of any type restarts it.
+    /// </summary>
+    public bool InterstitialDecision(int type, float r)
+    {
         bool show;
         switch ((Constant.InterstitialEventType)type)
         {
@@ -48,10 +58,50 @@ public sealed partial class GameManager
                 show = false;
                 break;
         }
-        if (!show)
-            yield break;
-        InterstitialShowEventCnt = 0;
-        GameSceneSingleton.Instance.InterstitialShow();
+        if (show)
+            InterstitialShowEventCnt = 0;
+        return show;
+    }
+
+    public void videoRewardStart(int type)
+    {
+        var ads = GameSceneSingleton.Instance;
+        if (!ads.madiationIsLoaded())
+            return;
+        Sound.StopBgm();
+        videoCallBackFlg = 1;
+        videoCallType = type;
+        Time.TimeScale = 0f;
+        ads.pushAds();
+    }
+
+    public void videoCommonCallBack()
+    {
+        if (videoCallBackFlg != 1)
+            return;
+        videoCallBackFlg = 0;
+        Time.TimeScale = 1f;
+    }
+
+    public IEnumerator videoCommonCallBackCoroutine()
+    {
+        yield return null;
+        videoCommonCallBack();
+    }
+
+    public void mediationVideoFinishedCallBack(int type)
+    {
+        _ = type; // no flow rewards anything
+    }
+
+    public void SignupWithBaseNameCallback(string message)
+    {
+        _ = message;
+    }
+
+    public void SendRankingCallback(string message)
+    {
+        _ = message;
     }
 
     private static void BannerHideIfAny()

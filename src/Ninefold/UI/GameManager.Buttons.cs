@@ -136,8 +136,14 @@ public sealed partial class GameManager
                 Fx.MotionSettings.Current.SetReduceMotion(
                     ToggleSwitch(button, Constant.PREF_REDUCE_MOTION, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff) != 0);
                 break;
+            case UiNames.BtnMenuPreciseSwitch:
+                ToggleSwitch(button, DeskSettings.PREF_PRECISE_DRAG, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
+                break;
+            case UiNames.BtnMenuAwaySwitch:
+                ToggleSwitch(button, DeskSettings.PREF_QUIET_WHEN_AWAY, null, true, SwitchGlyphs.SwitchOn, SwitchGlyphs.SwitchOff);
+                break;
             case UiNames.BtnMenuPrivacy:
-                OpenUrl(Constant.PRIVACYPOLICY_URL);
+                OpenPrivacyPolicy();
                 break;
             case UiNames.BtnMenuReview:
                 PlayerPrefs.SetInt(Constant.PREF_NAME_REVIEW_FLG, 1);
@@ -239,6 +245,15 @@ public sealed partial class GameManager
         ScreenFadeManager.Instance.FadeOut(FadeSeconds, colour, () => then());
 
     private void OpenUrl(string url) => Runtime.Platform.OpenUrl(url, Runtime.Log);
+
+    /// <summary>The configured privacy address; with none, our own page of what the game stores and sends.</summary>
+    private void OpenPrivacyPolicy()
+    {
+        if (Constant.PRIVACYPOLICY_URL.Length > 0)
+            OpenUrl(Constant.PRIVACYPOLICY_URL);
+        else
+            uiRootCameraObj?.Transform.Find(Content.Screens.PrivacyScreen.Name)?.GameObject.GetComponent<Content.Screens.PrivacyPage>()?.Open();
+    }
 
     /// <summary>The stars 1 to n turn yellow at once; a second later 4–5 stars go to the store page, 1–3 to the second question.</summary>
     private void RateWithStars(string name, GameObject button)

@@ -20,13 +20,8 @@ public sealed partial class GameManager
         _ = argType;
         if (uiRootCameraObj is null)
             return;
-        var root = uiRootCameraObj.Transform;
-        for (int i = 0; i < root.ChildCount; i++)
+        foreach (var container in SetRootChildren(UiNames.PopupContainer, active))
         {
-            var container = root.GetChild(i);
-            if (container.Name != UiNames.PopupContainer)
-                continue;
-            container.GameObject.SetActive(active);
             if (!active)
             {
                 popupMode = PopupMode.None;
@@ -63,15 +58,8 @@ public sealed partial class GameManager
         popupMode = active ? PopupMode.Tutorial : PopupMode.None;
         if (closing)
             TutorialCubes();
-        if (uiRootCameraObj is null)
-            return;
-        var root = uiRootCameraObj.Transform;
-        for (int i = 0; i < root.ChildCount; i++)
+        foreach (var tutorial in SetRootChildren(UiNames.Tutorial, active))
         {
-            var tutorial = root.GetChild(i);
-            if (tutorial.Name != UiNames.Tutorial)
-                continue;
-            tutorial.GameObject.SetActive(active);
             tutorial.Find(UiNames.TutorialPagePrefix + tutorialSelectPageNum)?.GameObject.SetActive(true);
             for (int n = 1; n <= 3; n++)
             {
@@ -79,6 +67,26 @@ public sealed partial class GameManager
                     tutorial.Find(UiNames.TutorialPagePrefix + n)?.GameObject.SetActive(false);
             }
         }
+    }
+
+    private readonly List<Transform> _overlays = new(1);
+
+    /// <summary>Shows or hides every child of the UI root with that name (the content may hold several) and lists them.</summary>
+    private List<Transform> SetRootChildren(string name, bool active)
+    {
+        _overlays.Clear();
+        if (uiRootCameraObj is null)
+            return _overlays;
+        var root = uiRootCameraObj.Transform;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.Name != name)
+                continue;
+            child.GameObject.SetActive(active);
+            _overlays.Add(child);
+        }
+        return _overlays;
     }
 
     /// <summary>

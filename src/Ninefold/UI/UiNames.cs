@@ -82,6 +82,8 @@ public static class UiNames
     public const string BtnMenuSeSwitch = "Btn_PopupMenuType_3_SeSwitch";
     public const string BtnMenuEcoSwitch = "Btn_PopupMenuType_3_EcoSwitch";
     public const string BtnMenuMotionSwitch = "Btn_PopupMenuType_3_MotionSwitch";
+    public const string BtnMenuPreciseSwitch = "Btn_PopupMenuType_3_PreciseSwitch";
+    public const string BtnMenuAwaySwitch = "Btn_PopupMenuType_3_AwaySwitch";
     public const string BtnMenuPrivacy = "Btn_PopupMenuType_3_Privacy";
     public const string BtnMenuReview = "Btn_PopupMenuType_3_Review";
     public const string BtnMenuNotification = "Btn_PopupMenuType_3_Notification";
@@ -94,4 +96,16 @@ public static class UiNames
     public const string BtnMoreGamesOpen = "Btn_PopupMenuType_5_More_Game";
     public const string BtnQuitLeave = "Btn_PopupMenuType_7_Left";
     public const string BtnQuitStay = "Btn_PopupMenuType_7_Right";
+
+    // The statistics screen.
+    public const string PanelStats = "Stats";
+    public const string BtnStats = "Btn_Stats";
+    public const string BtnMenuStats = "Btn_PopupMenuType_3_Stats";
+    public const string BtnStatsClose = "Btn_Stats_Close";
+    public const string BtnStatsExportCsv = "Btn_Stats_ExportCsv";
+    public const string BtnStatsExportJson = "Btn_Stats_ExportJson";
+    public const string BtnStatsPageUp = "Btn_Stats_PageUp";
+    public const string BtnStatsPageDown = "Btn_Stats_PageDown";
+    /// <summary>Followed by the row's place on the page, 0 to 5.</summary>
+    public const string BtnStatsRowPrefix = "Btn_Stats_Row_";
 }

@@ -38,8 +38,8 @@ public class ScreenLayoutTests
     {
         using var ui = new Built();
         var names = Enumerable.Range(0, ui.Root.ChildCount).Select(i => ui.Root.GetChild(i)).ToArray();
-        Assert.Equal([UiNames.PanelCommon, UiNames.PanelTop, UiNames.PanelPlay, UiNames.PanelResult, UiNames.PopupContainer, "Tutorial"], names.Select(t => t.Name));
-        Assert.Equal([true, false, false, false, false, false], names.Select(t => t.GameObject.ActiveSelf));
+        Assert.Equal([UiNames.PanelCommon, UiNames.PanelTop, UiNames.PanelPlay, UiNames.PanelResult, UiNames.PopupContainer, "Tutorial", UiNames.PanelStats, "Leaderboard", "Privacy"], names.Select(t => t.Name));
+        Assert.Equal([true, false, false, false, false, false, false, false, false], names.Select(t => t.GameObject.ActiveSelf));
         Assert.Same(ui.At("2_Play/DebugMenus"), ui.Gm.DebugMenusObj);
         Assert.False(ui.Gm.DebugMenusObj!.ActiveSelf);
         Assert.Null(ui.Root.Find("Popup_Switch/MenuType_6"));

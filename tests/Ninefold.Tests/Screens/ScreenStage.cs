@@ -13,11 +13,12 @@ internal static class ScreenStage
     /// "title", "play", "debug" (play with the developer menu shown), "result", "popup1" … "popup7",
     /// "tutorial1" … "tutorial3". The player has played often enough for the menu's review row.
     /// </summary>
-    public static GameHost Open(string screen)
+    public static GameHost Open(string screen, int width = 1080, int height = 1920, string language = "English")
     {
         bool tutorial = screen.StartsWith("tutorial", StringComparison.Ordinal);
         var host = new GameHost(entryMode: screen == "title" ? 0 : 1, tutorialDone: !tutorial,
-            beforeLoad: r => r.Prefs.SetInt(Constant.PREF_NAME_PLAY_COUNT, 20));
+            beforeLoad: r => r.Prefs.SetInt(Constant.PREF_NAME_PLAY_COUNT, 20), screenWidth: width, screenHeight: height,
+            platform: new RecordingPlatform(language));
         var gm = host.Gm;
         switch (screen)
         {

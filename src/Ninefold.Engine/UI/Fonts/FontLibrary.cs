@@ -63,7 +63,9 @@ public sealed class FontLibrary
         108, 120, 136, 152, 168, 184, 200, 224, 256, 288, 320,
     ];
     internal static int BucketCount => BucketSizes.Length;
-    private const int MaxLoaded = 28;
+    private const int MaxLoaded = 16;
+    /// <summary>An atlas no text used for this many frames is unloaded (the title's fonts once play begins).</summary>
+    private const int IdleFrames = 600;
 
     private readonly Logger _log;
     private readonly Func<string> _language;
@@ -87,7 +89,12 @@ public sealed class FontLibrary
     public string? BoldPath => _bold?.Path;
     public string? CjkPath => _cjk?.Path;
 
-    internal void BeginFrame() => _frame++;
+    internal void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 == 0)
+            DropIdle();
+    }
 
     /// <summary>Index of the smallest bucket that draws this pixel size without enlarging it by more than 2%.</summary>
     internal static int BucketFor(float pixelSize)
@@ -272,7 +279,9 @@ public sealed class FontLibrary
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, file.Version, owned: true, extraAdvanceEm: 0f);
+        var loaded = new LoadedFont(font, file.Version, owned: true, extraAdvanceEm: 0f);
+        loaded.ReleaseGlyphImages();
+        return loaded;
     }
 
     // Window resizes walk through many sizes; keep the fonts in use and drop the oldest others.
@@ -289,13 +298,28 @@ public sealed class FontLibrary
             }
             if (oldest is null)
                 return;
-            _loaded.Remove(oldest);
-            oldest.Unload();
-            Forget(_regular, oldest);
-            Forget(_bold, oldest);
-            Forget(_cjk, oldest);
-            Forget(_cjkBold, oldest);
+            Drop(oldest);
         }
+    }
+
+    // Atlases live in the process's memory under a software GL; a screen left behind frees its sizes.
+    private void DropIdle()
+    {
+        for (int i = _loaded.Count - 1; i >= 0; i--)
+        {
+            if (_loaded[i].LastUsedFrame < _frame - IdleFrames)
+                Drop(_loaded[i]);
+        }
+    }
+
+    private void Drop(LoadedFont font)
+    {
+        _loaded.Remove(font);
+        font.Unload();
+        Forget(_regular, font);
+        Forget(_bold, font);
+        Forget(_cjk, font);
+        Forget(_cjkBold, font);
     }
 
     private static void Forget(FontFile? file, LoadedFont font)

@@ -53,6 +53,21 @@ internal sealed class LoadedFont
 
     public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
 
+    /// <summary>
+    /// Frees the per-glyph bitmaps Raylib keeps beside the atlas: the atlas and our metrics are all
+    /// that drawing needs, and unloading the font later skips the freed ones.
+    /// </summary>
+    public unsafe void ReleaseGlyphImages()
+    {
+        if (!Owned)
+            return;
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(Font.Glyphs[i].Image);
+            Font.Glyphs[i].Image = default;
+        }
+    }
+
     public void Unload()
     {
         if (Owned)

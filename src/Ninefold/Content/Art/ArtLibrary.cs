@@ -8,7 +8,7 @@ namespace Ninefold.Content.Art;
 /// <summary>
 /// The game's pictures and surfaces, one library per runtime (GPU copies belong to one window).
 /// Pictures are painted by our own code the first time something draws them, so a headless run
-/// never makes pixels; painted pixels are kept for the process, so a second window repaints nothing.
+/// never makes pixels; once a picture is on the GPU its pixels are let go (a second window paints again).
 /// <see cref="Register"/> puts the cell pictures and the effect and cube templates in the
 /// resource registry; the scene builder takes the rest from the accessors.
 /// </summary>
@@ -23,22 +23,6 @@ public sealed class ArtLibrary
     public const float ShadowTileSize = CellTileSize * 1.3f;
     public const string CellImagePrefix = "Images/Blocks/block_choco_";
     public const int DesignCount = 8;
-
-    private static readonly Lazy<RgbaImage>[] CellImages = MakeCellImages();
-    private static readonly Lazy<RgbaImage> ShadowImage = new(CellArt.DrawShadow);
-    private static readonly Lazy<RgbaImage> BoardImage = new(BoardArt.Draw);
-    private static readonly Lazy<RgbaImage> GlowImage = new(EffectArt.Glow);
-    private static readonly Lazy<RgbaImage> SparkImage = new(EffectArt.Spark);
-    private static readonly Lazy<RgbaImage> StarImage = new(EffectArt.Star);
-    private static readonly Lazy<RgbaImage> SparkleImage = new(EffectArt.Sparkle);
-    private static readonly Lazy<RgbaImage> RingImage = new(EffectArt.Ring);
-    private static readonly Lazy<RgbaImage> ShardImage = new(EffectArt.Shard);
-    private static readonly Lazy<RgbaImage> SoftShadowImage = new(EffectArt.SoftShadow);
-    private static readonly Lazy<RgbaImage>[] BoltImages = MakeBoltImages();
-    private static readonly Lazy<RgbaImage> CursorImage = new(DeskArt.Cursor);
-    private static readonly Lazy<RgbaImage> LineGlowImage = new(DeskArt.LineGlow);
-    private static readonly Lazy<RgbaImage> HintImage = new(DeskArt.Hint);
-    private static readonly Lazy<RgbaImage> RefusalImage = new(DeskArt.Refusal);
 
     private readonly Sprite?[] _cells = new Sprite?[DesignCount];
     private readonly Material?[] _cubeMaterials = new Material?[DesignCount];
@@ -85,7 +69,7 @@ public sealed class ArtLibrary
     {
         int i = Math.Clamp(design, 1, DesignCount) - 1;
         return _cells[i] ??= new Sprite(
-            new Texture2D(CellImagePrefix + (i + 1), CellArt.ImageSize, CellArt.ImageSize, () => CellImages[i].Value),
+            new Texture2D(CellImagePrefix + (i + 1), CellArt.ImageSize, CellArt.ImageSize, () => CellArt.Draw(i + 1)),
             CellArt.TilePixels / CellTileSize);
     }
 
@@ -134,22 +118,22 @@ public sealed class ArtLibrary
 
     /// <summary>The guide shadow: the placed-cell outline, white at 35% with a thin white rim. Use it at scale 1.</summary>
     public Sprite GuideShadow => _shadow ??= new Sprite(
-        new Texture2D("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, () => ShadowImage.Value),
+        new Texture2D("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, CellArt.DrawShadow),
         CellArt.TilePixels / ShadowTileSize);
 
     // ------------------------------------------------------------------ keyboard play and drop previews
 
     /// <summary>The board cursor of keyboard and gamepad play: a white frame round one slot.</summary>
-    public Sprite Cursor => _cursor ??= Desk("Images/Board/cursor", CursorImage, DeskArt.PixelsPerUnit);
+    public Sprite Cursor => _cursor ??= Desk("Images/Board/cursor", DeskArt.Cursor, DeskArt.PixelsPerUnit);
     /// <summary>Laid additively over a cell of a line the held piece would complete.</summary>
-    public Sprite LineGlow => _lineGlow ??= Desk("Images/Board/line_glow", LineGlowImage, DeskArt.PixelsPerUnit);
+    public Sprite LineGlow => _lineGlow ??= Desk("Images/Board/line_glow", DeskArt.LineGlow, DeskArt.PixelsPerUnit);
     /// <summary>The outline of a hinted drop, one per cell.</summary>
-    public Sprite Hint => _hint ??= Desk("Images/Board/hint", HintImage, DeskArt.PixelsPerUnit);
+    public Sprite Hint => _hint ??= Desk("Images/Board/hint", DeskArt.Hint, DeskArt.PixelsPerUnit);
     /// <summary>A "no entry" disc, 1 unit across, shown on a held piece whose drop would be refused.</summary>
-    public Sprite Refusal => _refusal ??= Desk("Images/Board/refusal", RefusalImage, DeskArt.Size);
+    public Sprite Refusal => _refusal ??= Desk("Images/Board/refusal", DeskArt.Refusal, DeskArt.Size);
 
-    private static Sprite Desk(string name, Lazy<RgbaImage> image, float pixelsPerUnit) =>
-        new(new Texture2D(name, DeskArt.Size, DeskArt.Size, () => image.Value), pixelsPerUnit);
+    private static Sprite Desk(string name, Func<RgbaImage> paint, float pixelsPerUnit) =>
+        new(new Texture2D(name, DeskArt.Size, DeskArt.Size, paint), pixelsPerUnit);
 
     // ------------------------------------------------------------------ scenery
 
@@ -158,7 +142,7 @@ public sealed class ArtLibrary
     /// its own size: the picture is 10.2 units wide because it holds the panel's soft shadow.
     /// </summary>
     public Sprite BoardPanel => _board ??= new Sprite(
-        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, () => BoardImage.Value),
+        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, BoardArt.Draw),
         BoardArt.PixelsPerUnit);
 
     /// <summary>A sky gradient in the day colours ("_Color1" top, "_Color2" bottom), for the render settings.</summary>
@@ -174,48 +158,26 @@ public sealed class ArtLibrary
     public const float SoftShadowSquare = 0.84f;
 
     /// <summary>A soft dark rounded square (<see cref="SoftShadowSquare"/> wide at scale 1): a shadow under a lifted tile.</summary>
-    public Sprite SoftShadow => _softShadow ??= Effect("Images/Effects/soft_shadow", 96, 96, SoftShadowImage, 64f);
+    public Sprite SoftShadow => _softShadow ??= Effect("Images/Effects/soft_shadow", 96, 96, EffectArt.SoftShadow, 64f);
 
     // ------------------------------------------------------------------ effect pictures (white, 1 unit wide at scale 1)
 
-    public Sprite Glow => _glow ??= Effect("Images/Effects/glow", 96, 96, GlowImage);
+    public Sprite Glow => _glow ??= Effect("Images/Effects/glow", 96, 96, EffectArt.Glow);
     /// <summary>A streak along x (4 : 1), for sparks stretched along their motion.</summary>
-    public Sprite Spark => _spark ??= Effect("Images/Effects/spark", 128, 32, SparkImage);
-    public Sprite Star => _star ??= Effect("Images/Effects/star", 128, 128, StarImage);
-    public Sprite Sparkle => _sparkle ??= Effect("Images/Effects/sparkle", 96, 96, SparkleImage);
-    public Sprite Ring => _ring ??= Effect("Images/Effects/ring", 128, 128, RingImage);
-    public Sprite Shard => _shard ??= Effect("Images/Effects/shard", 48, 48, ShardImage);
+    public Sprite Spark => _spark ??= Effect("Images/Effects/spark", 128, 32, EffectArt.Spark);
+    public Sprite Star => _star ??= Effect("Images/Effects/star", 128, 128, EffectArt.Star);
+    public Sprite Sparkle => _sparkle ??= Effect("Images/Effects/sparkle", 96, 96, EffectArt.Sparkle);
+    public Sprite Ring => _ring ??= Effect("Images/Effects/ring", 128, 128, EffectArt.Ring);
+    public Sprite Shard => _shard ??= Effect("Images/Effects/shard", 48, 48, EffectArt.Shard);
     public int BoltCount => EffectArt.BoltVariants;
 
     /// <summary>A lightning bolt, 1 unit wide and 4 tall at scale 1, top to bottom.</summary>
     public Sprite Bolt(int variant)
     {
         int i = ((variant % BoltCount) + BoltCount) % BoltCount;
-        return _bolts[i] ??= Effect("Images/Effects/bolt_" + i, 64, 256, BoltImages[i]);
+        return _bolts[i] ??= Effect("Images/Effects/bolt_" + i, 64, 256, () => EffectArt.Bolt(i));
     }
 
-    private static Sprite Effect(string name, int w, int h, Lazy<RgbaImage> image, float pixelsPerUnit = 0f) =>
-        new(new Texture2D(name, w, h, () => image.Value), pixelsPerUnit > 0f ? pixelsPerUnit : w);
-
-    private static Lazy<RgbaImage>[] MakeCellImages()
-    {
-        var images = new Lazy<RgbaImage>[DesignCount];
-        for (int i = 0; i < DesignCount; i++)
-        {
-            int design = i + 1;
-            images[i] = new Lazy<RgbaImage>(() => CellArt.Draw(design));
-        }
-        return images;
-    }
-
-    private static Lazy<RgbaImage>[] MakeBoltImages()
-    {
-        var images = new Lazy<RgbaImage>[EffectArt.BoltVariants];
-        for (int i = 0; i < images.Length; i++)
-        {
-            int v = i;
-            images[i] = new Lazy<RgbaImage>(() => EffectArt.Bolt(v));
-        }
-        return images;
-    }
+    private static Sprite Effect(string name, int w, int h, Func<RgbaImage> paint, float pixelsPerUnit = 0f) =>
+        new(new Texture2D(name, w, h, paint), pixelsPerUnit > 0f ? pixelsPerUnit : w);
 }

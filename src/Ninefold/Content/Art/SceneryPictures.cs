@@ -15,19 +15,19 @@ internal static class SceneryPictures
     private static readonly Lazy<RgbaImage> GhostImage = new(SceneryArt.GhostCell);
 
     // Textures that slide under a material offset must tile.
-    public static readonly Texture2D Dust = new("Images/Scenery/star_dust", 256, 256, () => DustImage.Value) { Repeat = true, Mipmaps = false };
-    public static readonly Texture2D Bands = new("Images/Scenery/light_bands", 128, 128, () => BandsImage.Value) { Repeat = true, Mipmaps = false };
+    public static readonly Texture2D Dust = new("Images/Scenery/star_dust", 256, 256, () => DustImage.Value) { Repeat = true };
+    public static readonly Texture2D Bands = new("Images/Scenery/light_bands", 128, 128, () => BandsImage.Value) { Repeat = true };
 
-    public static readonly Texture2D Horizon = new("Images/Scenery/horizon", 128, 64, () => HorizonImage.Value) { Repeat = true, Mipmaps = false };
+    public static readonly Texture2D Horizon = new("Images/Scenery/horizon", 128, 64, () => HorizonImage.Value) { Repeat = true };
 
     /// <summary>3.5 units wide, 2 tall.</summary>
-    public static readonly Sprite Skyline = new(new Texture2D("Images/Scenery/skyline", 280, 160, () => SkylineImage.Value) { Mipmaps = false }, 80f);
+    public static readonly Sprite Skyline = new(new Texture2D("Images/Scenery/skyline", 280, 160, () => SkylineImage.Value), 80f);
     /// <summary>4 units wide, 1 tall.</summary>
-    public static readonly Sprite River = new(new Texture2D("Images/Scenery/river", 256, 64, () => RiverImage.Value) { Mipmaps = false }, 64f);
+    public static readonly Sprite River = new(new Texture2D("Images/Scenery/river", 256, 64, () => RiverImage.Value), 64f);
     /// <summary>4 units wide, 2 tall.</summary>
-    public static readonly Sprite Hill = new(new Texture2D("Images/Scenery/hill", 256, 128, () => HillImage.Value) { Mipmaps = false }, 64f);
+    public static readonly Sprite Hill = new(new Texture2D("Images/Scenery/hill", 256, 128, () => HillImage.Value), 64f);
     /// <summary>4 units wide, 1.5 tall.</summary>
-    public static readonly Sprite Cloud = new(new Texture2D("Images/Scenery/cloud", 256, 96, () => CloudImage.Value) { Mipmaps = false }, 64f);
+    public static readonly Sprite Cloud = new(new Texture2D("Images/Scenery/cloud", 256, 96, () => CloudImage.Value), 64f);
     /// <summary>1 unit wide.</summary>
     public static readonly Sprite Ghost = new(new Texture2D("Images/Scenery/ghost_cell", 96, 96, () => GhostImage.Value), 96f);
 }

@@ -6,8 +6,9 @@ using Ninefold.UI;
 namespace Ninefold.Content.Screens;
 
 /// <summary>
-/// "0_Common", shown on every screen and drawn over the others: the place of the banner strip at
-/// the bottom (a placeholder until an advertisement fills it) and the busy spinner.
+/// "0_Common", shown on every screen and drawn over the others: the house banner strip at the
+/// bottom, the busy spinner, the share toast and, over everything, the house interstitial card.
+/// The behaviours that show them sit on "ServiceViews", which is always active.
 /// </summary>
 internal static class CommonLayer
 {
@@ -20,10 +21,8 @@ internal static class CommonLayer
         var layer = UiFactory.Panel(root, Name);
         layer.Depth = 100; // over panels, popups and the tutorial
 
-        var banner = UiFactory.Sprite(layer.Transform, "Banner_Placeholder", BannerSize, UiPalette.Board.WithAlpha(0.9f),
-            new Vector2(0f, -960f + BannerSize.Y * 0.5f));
-        UiFactory.Sprite(banner.Transform, "Edge", new Vector2(BannerSize.X, 3f), ScreenKit.GlassEdge, new Vector2(0f, BannerSize.Y * 0.5f - 1.5f));
-        banner.GameObject.SetActive(false);
+        var views = UiFactory.Group(layer.Transform, "ServiceViews").Transform;
+        HouseAdScreens.BuildBanner(layer.Transform, views);
 
         var busy = UiFactory.Group(layer.Transform, "Busy");
         var spinner = UiFactory.Panel(busy.Transform, "Spinner");
@@ -52,6 +51,8 @@ internal static class CommonLayer
             new Vector2(0f, -960f + BannerSize.Y + 34f));
         line.GameObject.SetActive(false);
         status.AddComponent<StatusLine>().Label = line;
+        ShareToastScreen.Build(layer.Transform);
+        HouseAdScreens.BuildCard(layer.Transform, views);
         return layer.GameObject;
     }
 }

@@ -3,6 +3,7 @@ using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.Tweening;
 using Ninefold.Engine.UI;
+using Ninefold.Game;
 using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
@@ -23,19 +24,87 @@ internal static class PlayHud
     /// <summary>The combo banner: between the score and the board's top edge (world 4.5).</summary>
     public static readonly float ComboY = 5.25f * ScreenKit.CanvasPerWorld;
 
-    public static GameObject Build(Transform root, ButtonWiring wire, out GameObject debugMenus)
+    public static GameObject Build(Transform root, ButtonWiring wire, WideLayout wide, out GameObject debugMenus)
     {
         var panel = UiFactory.Panel(root, Name);
         var t = panel.Transform;
 
+        BuildSideCards(t, wide);
         BuildScores(t);
         BuildStopButton(t, wire);
         BuildCombo(t);
         BuildFever(t);
         debugMenus = BuildDebugMenus(t, wire);
+        PlaceWide(t, wide);
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    // ------------------------------------------------------------------ the wide layout
+
+    /// <summary>Width of the content of a side column: the column less its margins, at most 640.</summary>
+    private static float Column(PlayFraming f) => MathF.Min(f.SideWidth - 80f, 640f);
+    private static float Left(PlayFraming f) => -f.SideCentreX;
+    private static float BoardTop(PlayFraming f) => f.WorldToCanvas(0f, 4.5f).Y;
+    private static float CardTop(PlayFraming f) => BoardTop(f) - 20f;
+    private static float BestY(PlayFraming f) => CardTop(f) - 100f * Fit(f, CardWidth);
+    private static float ScoreY2(PlayFraming f) => BestY(f) - 250f * Fit(f, 560f);
+    /// <summary>The combo shows just under the score card.</summary>
+    private static float ComboY2(PlayFraming f) => CardTop(f) - (CardHeight + 110f) * Fit(f, CardWidth);
+    /// <summary>A factor that shrinks something of the given width to the column, never grows it.</summary>
+    private static float Fit(PlayFraming f, float width) => MathF.Min(1f, Column(f) / width);
+
+    private const float CardWidth = 600f, CardHeight = 560f, KeysHeight = 560f;
+
+    /// <summary>Glass cards behind the two columns, shown only in the wide layout.</summary>
+    private static void BuildSideCards(Transform parent, WideLayout wide)
+    {
+        var scores = UiFactory.Sprite(parent, "SideCard", new Vector2(CardWidth, CardHeight), ScreenKit.Glass.WithAlpha(0.42f), Vector2.Zero,
+            UiShape.RoundedRectangle, 64f);
+        scores.OutlineWidth = 3f;
+        scores.OutlineColor = ScreenKit.GlassEdge;
+        wide.Place(scores.Transform, f => new Vector2(Left(f), CardTop(f) - CardHeight * 0.5f * Fit(f, CardWidth)), f => Fit(f, CardWidth));
+        wide.WideOnly(scores.GameObject);
+
+        var keys = UiFactory.Sprite(parent, "KeysCard", new Vector2(CardWidth, KeysHeight), ScreenKit.Glass.WithAlpha(0.42f), Vector2.Zero,
+            UiShape.RoundedRectangle, 64f);
+        keys.OutlineWidth = 3f;
+        keys.OutlineColor = ScreenKit.GlassEdge;
+        var k = keys.Transform;
+        ScreenKit.Text(k, "Title", Texts.KeysTitle, 44f, UiPalette.Gold.WithAlpha(0.9f), new Vector2(0f, 205f));
+        string[] lines = [Texts.KeysMove, Texts.KeysPick, Texts.KeysDrop, Texts.KeysMenu, Texts.KeysHint];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = ScreenKit.Text(k, "Line_" + i, lines[i], 44f, UiPalette.TextSecondary, new Vector2(0f, 115f - i * 78f), bold: false);
+            line.Size = new Vector2(CardWidth - 60f, 70f);
+            line.ShrinkToFit = true;
+        }
+        wide.Place(k, f => new Vector2(f.SideCentreX, f.WorldToCanvas(0f, -4.5f).Y + KeysHeight * 0.5f * Fit(f, CardWidth)), f => Fit(f, CardWidth));
+        wide.WideOnly(keys.GameObject);
+    }
+
+    /// <summary>
+    /// Wide: best and trophy at the top of the left column, the score under them, the combo under
+    /// that; the stop button in the window's top-right corner; the fever message in the right column.
+    /// </summary>
+    private static void PlaceWide(Transform panel, WideLayout wide)
+    {
+        string[] bestRow = ["ScoreObjs/BestPill", "ScoreObjs/BestCaption", "ScoreObjs/TrophyObj", "ScoreObjs/BestScoreObj"];
+        foreach (var path in bestRow)
+        {
+            var part = panel.Find(path)!;
+            float dx = part.LocalPosition.X;
+            wide.Place(part, f => new Vector2(Left(f) + dx * Fit(f, 520f), BestY(f)), f => Fit(f, 520f));
+        }
+        // The score's box is 760 wide; it shrinks to the column with its text.
+        wide.Place(panel.Find("ScoreObjs/CurrentScoreObj")!, f => new Vector2(Left(f), ScoreY2(f)), f => Fit(f, 800f));
+        wide.Place(panel.Find("ScoreObjs/PlusPointObj")!, f => new Vector2(Left(f) + 130f * Fit(f, 560f), ScoreY2(f) - 125f * Fit(f, 560f)),
+            f => Fit(f, 560f));
+        wide.Place(panel.Find("ComboEffect")!, f => new Vector2(Left(f) - 50f * Fit(f, 600f), ComboY2(f)), f => Fit(f, 600f));
+        wide.Place(panel.Find("Btn_Stop")!, f => new Vector2(f.CanvasSize.X * 0.5f - 110f, f.CanvasSize.Y * 0.5f - 110f));
+        wide.Place(panel.Find("FeverEffect")!, f => new Vector2(f.SideCentreX, f.WorldToCanvas(0f, 1.2f).Y), f => Fit(f, 1000f));
+        wide.Place(panel.Find("DebugMenus")!, f => new Vector2(f.CanvasSize.X * 0.5f - 560f, 0f));
     }
 
     private static void BuildScores(Transform parent)
@@ -186,7 +255,7 @@ internal static class PlayHud
     {
         var menus = UiFactory.Group(parent, UiNames.DebugMenus);
         var m = menus.Transform;
-        var text = UiFactory.Label(m, UiNames.DebugLabel, "", 26f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
+        var text = UiFactory.Label(m, UiNames.DebugLabel, "", 36f, UiPalette.TextSecondary, new Vector2(-520f, 770f), TextAnchor.UpperLeft);
         text.Effect = LabelEffect.Shadow;
         text.EffectColor = new Color(0f, 0f, 0f, 0.6f);
         text.EffectDistance = 2f;
@@ -195,7 +264,7 @@ internal static class PlayHud
         for (int i = 0; i < names.Length; i++)
         {
             var button = UiFactory.Button(m, names[i], captions[i], new Vector2(170f, 64f), UiPalette.Secondary.WithAlpha(0.85f),
-                new Vector2(440f, 910f - i * 80f), 30f);
+                new Vector2(440f, 910f - i * 80f), 36f);
             wire(button);
         }
         menus.SetActive(false);

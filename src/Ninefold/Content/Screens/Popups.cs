@@ -139,21 +139,24 @@ internal static class Popups
 
     private static void BuildMenu(Transform container, ButtonWiring wire)
     {
-        const float cardTop = 600f;
+        const float cardTop = 820f;
         var p = Popup(container, 3, new Vector2(900f, 1200f), 0f, Texts.MenuTitle, cardTop - 80f, entryReplayedByGame: true);
 
         bool musicMuted = PlayerPrefs.GetInt(Constant.PREF_BGM_MUTE, 0) != 0;
         bool effectsMuted = PlayerPrefs.GetInt(Constant.PREF_SE_MUTE, 0) != 0;
         bool eco = PlayerPrefs.GetInt(Constant.PREF_ECO_QUALITY, 0) != 0;
         bool still = PlayerPrefs.GetInt(Constant.PREF_REDUCE_MOTION, 0) != 0;
-        SwitchRow(p, UiNames.BtnMenuSoundSwitch, Texts.Sound, 390f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
-        SwitchRow(p, UiNames.BtnMenuBgmSwitch, Texts.Music, 280f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
-        SwitchRow(p, UiNames.BtnMenuSeSwitch, Texts.Effects, 170f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
-        SwitchRow(p, UiNames.BtnMenuEcoSwitch, Texts.EcoMode, 60f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
-        SwitchRow(p, UiNames.BtnMenuMotionSwitch, Texts.ReduceMotion, -50f, still ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        SwitchRow(p, UiNames.BtnMenuSoundSwitch, Texts.Sound, 610f, musicMuted ? SwitchGlyphs.SoundOff : SwitchGlyphs.SoundOn, wire);
+        SwitchRow(p, UiNames.BtnMenuBgmSwitch, Texts.Music, 500f, musicMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
+        SwitchRow(p, UiNames.BtnMenuSeSwitch, Texts.Effects, 390f, effectsMuted ? SwitchGlyphs.SwitchOff : SwitchGlyphs.SwitchOn, wire);
+        SwitchRow(p, UiNames.BtnMenuAwaySwitch, Texts.QuietWhenAway, 280f, Game.DeskSettings.QuietWhenAway ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        SwitchRow(p, UiNames.BtnMenuEcoSwitch, Texts.EcoMode, 170f, eco ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        SwitchRow(p, UiNames.BtnMenuMotionSwitch, Texts.ReduceMotion, 60f, still ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
+        SwitchRow(p, UiNames.BtnMenuPreciseSwitch, Texts.PreciseDrag, -50f, Game.DeskSettings.PreciseDrag ? SwitchGlyphs.SwitchOn : SwitchGlyphs.SwitchOff, wire);
         UiFactory.Sprite(p, "Divider", new Vector2(740f, 4f), ScreenKit.CardFaint, new Vector2(0f, -120f), UiShape.RoundedRectangle, 2f);
 
         var ranking = LinkRow(p, UiNames.BtnMenuRanking, Texts.Ranking, wire);
+        var stats = LinkRow(p, UiNames.BtnMenuStats, Texts.StatsTitle, wire);
         var privacy = LinkRow(p, UiNames.BtnMenuPrivacy, Texts.Privacy, wire);
         var review = LinkRow(p, UiNames.BtnMenuReview, Texts.Review, wire);
         // No action for players yet, and developer rows: present for the game, hidden.
@@ -172,8 +175,8 @@ internal static class Popups
 
         var stack = p.GameObject.AddComponent<RowStack>();
         stack.Top = -190f;
-        stack.Rows = [ranking, privacy, review, notification, debug1, debug2, actions];
-        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 165f];
+        stack.Rows = [ranking, stats, privacy, review, notification, debug1, debug2, actions];
+        stack.Gaps = [0f, 110f, 110f, 110f, 110f, 110f, 110f, 165f];
         stack.Frame = p.Find("Card")!.GameObject.GetComponent<UiSprite>();
         stack.FrameTop = cardTop;
         stack.FrameBottomMargin = 125f;

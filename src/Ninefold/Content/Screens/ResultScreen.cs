@@ -9,14 +9,17 @@ namespace Ninefold.Content.Screens;
 
 /// <summary>
 /// "3_Result": a card with the score counting up and the best below it, the "NEW BEST!" ribbon
-/// over it after a record, and Retry, Continue, Home and History under it.
+/// over it after a record, and Retry, Continue, Home, History and Stats under it.
 /// </summary>
 internal static class ResultScreen
 {
     public const string Name = UiNames.PanelResult;
     private const float CardY = 170f;
 
-    public static GameObject Build(Transform root, ButtonWiring wire)
+    /// <summary>In a wide window the score card takes the left half and the buttons the right.</summary>
+    private static float Half(Game.PlayFraming f) => MathF.Min(f.CanvasSize.X * 0.25f, 900f);
+
+    public static GameObject Build(Transform root, ButtonWiring wire, WideLayout wide)
     {
         var panel = UiFactory.Panel(root, Name);
         var t = panel.Transform;
@@ -28,14 +31,24 @@ internal static class ResultScreen
         Arrive(retry.GameObject, 0.25f);
         var again = ScreenKit.Button(t, UiNames.BtnContinue, Texts.Continue, new Vector2(720f, 116f), UiPalette.Secondary, new Vector2(0f, -555f), wire, 52f);
         Arrive(again.GameObject, 0.32f);
-        var home = ScreenKit.GlassButton(t, UiNames.BtnHome, Texts.Home, new Vector2(348f, 108f), new Vector2(-186f, -705f), wire, 44f);
+        var home = ScreenKit.GlassButton(t, UiNames.BtnHome, Texts.Home, new Vector2(228f, 108f), new Vector2(-246f, -705f), wire, 42f);
         Arrive(home.GameObject, 0.39f);
-        var graph = ScreenKit.GlassButton(t, UiNames.BtnGraph, Texts.History, new Vector2(348f, 108f), new Vector2(186f, -705f), wire, 44f);
+        var graph = ScreenKit.GlassButton(t, UiNames.BtnGraph, Texts.History, new Vector2(228f, 108f), new Vector2(0f, -705f), wire, 42f);
         Arrive(graph.GameObject, 0.44f);
-        BarsIcon(graph.Transform);
+        BarsIcon(graph.Transform, -72f);
         var label = graph.Transform.Find("Label")!.GameObject.GetComponent<UiLabel>()!;
-        label.Transform.LocalPosition = new Vector3(28f, 0f, 0f);
-        label.Size = new Vector2(250f, 108f);
+        label.Transform.LocalPosition = new Vector3(22f, 0f, 0f);
+        label.Size = new Vector2(150f, 108f);
+        var stats = ScreenKit.GlassButton(t, UiNames.BtnStats, Texts.Stats, new Vector2(228f, 108f), new Vector2(246f, -705f), wire, 42f);
+        Arrive(stats.GameObject, 0.49f);
+
+        wide.Place(t.Find("PanelObj")!, f => new Vector2(-Half(f), 10f));
+        wide.Place(t.Find("HighScoreAnime")!, f => new Vector2(-Half(f), 505f));
+        wide.Place(retry.Transform, f => new Vector2(Half(f), 240f));
+        wide.Place(again.Transform, f => new Vector2(Half(f), 70f));
+        wide.Place(home.Transform, f => new Vector2(Half(f) - 246f, -80f));
+        wide.Place(graph.Transform, f => new Vector2(Half(f), -80f));
+        wide.Place(stats.Transform, f => new Vector2(Half(f) + 246f, -80f));
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
@@ -48,9 +61,9 @@ internal static class ResultScreen
         ScreenKit.FadeIn(button, 0.25f, delay);
     }
 
-    private static void BarsIcon(Transform button)
+    private static void BarsIcon(Transform button, float x)
     {
-        var icon = UiFactory.Group(button, "Icon", new Vector2(-112f, -2f));
+        var icon = UiFactory.Group(button, "Icon", new Vector2(x, -2f));
         float[] heights = [22f, 38f, 30f];
         for (int i = 0; i < 3; i++)
         {

@@ -17,7 +17,10 @@ internal static class TitleScreen
     // The emblem's nine cells: eight designs around a gold centre.
     private static readonly int[] EmblemHues = [0, 1, 2, 6, -1, 3, 5, 4, 7];
 
-    public static GameObject Build(Transform root, ButtonWiring wire)
+    /// <summary>In a wide window the logo takes the left half and the score and buttons the right.</summary>
+    private static float Half(Game.PlayFraming f) => MathF.Min(f.CanvasSize.X * 0.25f, 900f);
+
+    public static GameObject Build(Transform root, ButtonWiring wire, WideLayout wide)
     {
         var panel = UiFactory.Panel(root, Name);
         var t = panel.Transform;
@@ -43,6 +46,11 @@ internal static class TitleScreen
 
         var more = ScreenKit.GlassButton(t, UiNames.BtnMoreGame, Texts.MoreGames, new Vector2(460f, 110f), new Vector2(0f, -665f), wire, 44f);
         ScreenKit.FadeIn(more.GameObject, 0.35f, 0.45f);
+
+        wide.Place(t.Find("Logo")!, f => new Vector2(-Half(f), 60f));
+        wide.Place(best.Transform, f => new Vector2(Half(f), 210f));
+        wide.Place(start.Transform, f => new Vector2(Half(f), -10f));
+        wide.Place(more.Transform, f => new Vector2(Half(f), -205f));
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -1,0 +1,4 @@
+using Ninefold.Server;
+
+var app = ScoreServer.Build(args);
+await app.RunAsync();

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Ninefold.Game;
+
+/// <summary>
+/// How the play field and the interface sit in a window of a given shape. Up to a square window the
+/// portrait layout holds: the canvas is 1080 × 1920, and the play camera keeps the scene's framing
+/// (widened on windows narrower than 9:16). From a square window on, the layout is wide: the play
+/// field (board and tray, world y −7.6 … 5.1) is framed to the full height, the canvas is as wide as
+/// the window at a height of 1920, and the interface uses the side columns beside the field. Between
+/// 9:16 and square the side space is too narrow for the interface, so the portrait layout stays.
+/// Only framing and layout change: no world position does.
+/// </summary>
+public readonly record struct PlayFraming(bool Wide, float HalfHeight, float CentreY, Vector2 CanvasSize)
+{
+    public const float DesignRatio = 1080f / 1920f;
+    public const float CanvasHeight = 1920f;
+    /// <summary>Width ÷ height from which the wide layout is used.</summary>
+    public const float WideFromAspect = 1f;
+    public const float FieldBottom = -7.6f;
+    public const float FieldTop = 5.1f;
+    /// <summary>Half the width of the field: the board's panel and the tray's widest pieces.</summary>
+    public const float FieldHalfWidth = 5f;
+    /// <summary>The narrowest side column the interface needs, in canvas units.</summary>
+    public const float MinSideColumn = 400f;
+
+    /// <summary>Canvas units per world unit.</summary>
+    public float CanvasPerWorld => CanvasSize.Y / (2f * HalfHeight);
+
+    /// <summary>Half the field's width in canvas units (the side columns start there).</summary>
+    public float FieldHalfCanvas => FieldHalfWidth * CanvasPerWorld;
+
+    /// <summary>Width of each side column in canvas units (0 in the portrait layout).</summary>
+    public float SideWidth => Wide ? CanvasSize.X * 0.5f - FieldHalfCanvas : 0f;
+
+    /// <summary>Centre x of the right side column (the left one is its mirror).</summary>
+    public float SideCentreX => FieldHalfCanvas + SideWidth * 0.5f;
+
+    /// <summary>A world point of the play field to canvas units.</summary>
+    public Vector2 WorldToCanvas(float x, float y) => new(x * CanvasPerWorld, (y - CentreY) * CanvasPerWorld);
+
+    /// <summary>The framing of a window; <paramref name="sceneHalfHeight"/> is the play camera's size in the scene.</summary>
+    public static PlayFraming For(int width, int height, float sceneHalfHeight)
+    {
+        float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
+        if (aspect < WideFromAspect)
+        {
+            return new PlayFraming(false, sceneHalfHeight * MathF.Max(1f, DesignRatio / aspect), 0f,
+                new Vector2(CanvasHeight * DesignRatio, CanvasHeight));
+        }
+        float fieldHalfHeight = (FieldTop - FieldBottom) * 0.5f;
+        // The field and two side columns of at least MinSideColumn must fit across.
+        float half = MathF.Max(fieldHalfHeight, FieldHalfWidth / (aspect - MinSideColumn / (CanvasHeight * 0.5f)));
+        return new PlayFraming(true, half, (FieldTop + FieldBottom) * 0.5f, new Vector2(CanvasHeight * aspect, CanvasHeight));
+    }
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Ninefold.Engine;
+
+namespace Ninefold.Replay;
+
+/// <summary>
+/// Opens a replay from the statistics: a second window of the game started with --replay, so the
+/// running game, its saved game and its statistics are left as they are. The file is handed over as
+/// one argument (no shell), and only files of the replays folder are ever passed.
+/// </summary>
+public sealed class ReplayLauncher
+{
+    public static ReplayLauncher Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new ReplayLauncher(runtime.Log));
+
+    private readonly Logger _log;
+
+    private ReplayLauncher(Logger log) => _log = log;
+
+    /// <summary>Starts the replay; tests put something else here.</summary>
+    public Func<string, bool> Launch { get; set; } = StartProcess;
+
+    public bool Open(string replayPath)
+    {
+        try
+        {
+            return Launch(replayPath);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log.Notice($"Could not open the replay {Path.GetFileName(replayPath)}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static bool StartProcess(string replayPath)
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        // Run as "dotnet Ninefold.dll": the game's assembly goes first.
+        var entry = Environment.GetCommandLineArgs()[0];
+        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(entry);
+        start.ArgumentList.Add("--replay");
+        start.ArgumentList.Add(replayPath);
+        using var process = Process.Start(start);
+        return process is not null;
+    }
+}

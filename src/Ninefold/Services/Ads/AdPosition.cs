@@ -1,0 +1,7 @@
+namespace Ninefold.Services;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,4 @@
+namespace Ninefold.Services;
+
+/// <summary>What the client asks of the service at sign-in.</summary>
+public sealed record GamesClientConfiguration(bool RequestServerAuthCode, bool ForceRefresh, bool RequestIdToken);

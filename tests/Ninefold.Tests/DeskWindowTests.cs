@@ -1,0 +1,78 @@
+using Ninefold.Bot;
+using Ninefold.Content;
+using Ninefold.Engine;
+using Ninefold.Engine.Hosting;
+using Ninefold.Persist;
+using Ninefold.Services;
+using Ninefold.Testing;
+using Ninefold.UI;
+
+namespace Ninefold.Tests;
+
+[Collection("Window")]
+public class DeskWindowTests
+{
+    private static readonly string[] Shots = ["title", "play", "aim", "result"];
+
+    /// <summary>
+    /// A 1920 × 1080 window: the title, play mid-game in the wide layout, a keyboard game mid-drop
+    /// (the piece held over a spot that clears lines, the lines glowing), and the result. The pictures
+    /// stay in the test output ("screenshots/desk-*.png") for review.
+    /// </summary>
+    [WindowFact]
+    public void A_wide_window_shows_play_and_a_keyboard_drop_designed_for_the_desktop()
+    {
+        Display.Ensure();
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        string Shot(string name) => Path.Combine(folder, "desk-" + name + ".png");
+        foreach (var name in Shots)
+            File.Delete(Shot(name));
+        using var data = new TempFolder();
+
+        var tour = new ScreenTour();
+        tour.Wait(1.3f).Capture(Shot("title"))
+            .Keys(Key.Space, Key.Space) // the first shows the focus ring on PLAY, the second starts (Return is a developer key here)
+            .Until("play", gm => gm.selectedMenu == UiNames.PanelPlay && gm.popupMode == PopupMode.None)
+            .PlayUntil((gm, last) => last is { Lines: > 0 } && gm.currentScore >= 60)
+            .Wait(0.1f).Capture(Shot("play"))
+            .PlayUntil((gm, _) => BoardPlanner.Best(gm) is { Lines: > 0 })
+            .KeyboardAim()
+            .Wait(0.2f).Capture(Shot("aim"))
+            .Keys(Key.Space)
+            .Wait(0.5f)
+            .EndGame()
+            .Until("the result", gm => gm.selectedMenu == UiNames.PanelResult)
+            .Wait(1.7f).Capture(Shot("result"));
+
+        var options = HostOptions.Parse(["--autoplay", "--size", "1920x1080", "--seed", "5"], out _)!;
+        var game = new GameSetup
+        {
+            Setup = (runtime, _) =>
+            {
+                ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+                runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+                GameSettings.Current.DeveloperMode = true; // the tour ends the game with the developer key
+                GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
+                GameContent.Register(runtime);
+                runtime.Scenes.LoadNow(MainScene.Name);
+            },
+            CreateDriver = (runtime, _, _) =>
+            {
+                tour.Attach(runtime);
+                return tour;
+            },
+        };
+        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
+        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
+        foreach (var name in Shots)
+        {
+            var path = Shot(name);
+            Assert.True(File.Exists(path), name + " was not captured");
+            var (distinct, width, height) = PngProbe.DistinctColours(path);
+            Assert.Equal((1920, 1080), (width, height));
+            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
+        }
+        Assert.True(PngProbe.Difference(Shot("play"), Shot("aim")) > 0.01, "the held piece and its preview do not show");
+    }
+}
