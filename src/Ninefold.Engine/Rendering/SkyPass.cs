@@ -60,10 +60,5 @@ internal sealed class SkyPass : IDisposable
             Raylib.SetShaderValue(program.Shader, loc, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
     }
 
-    public void Dispose()
-    {
-        if (Program.Handle is CompiledProgram { Valid: true } p)
-            Raylib.UnloadShader(p.Shader);
-        Program.Handle = null;
-    }
+    public void Dispose() => CompiledProgram.ReleaseAll();
 }

@@ -39,7 +39,7 @@ public static class Backdrop
         // in the upper half), which keeps the screen's fill light.
         var dust = new Material("StarDust", ShaderKind.Unlit, Color.White.WithAlpha(0.5f))
         {
-            MainTexture = SceneryPictures.Dust,
+            MainTexture = SceneryPictures.Current.Dust,
             MainTextureScale = new Vector2(2f, 1.1f),
         };
         var dustHigh = Quad(root, "StarDust", dust, new Vector3(0f, 4.9f, 0f), new Vector2(8.2f, 4.4f), -50);
@@ -49,7 +49,7 @@ public static class Backdrop
         // A faint ribbon of light across the top, sliding on its own copy.
         var bands = new Material("LightBands", ShaderKind.Additive, new Color(1f, 1f, 1f, 0.06f))
         {
-            MainTexture = SceneryPictures.Horizon,
+            MainTexture = SceneryPictures.Current.Horizon,
             MainTextureScale = new Vector2(1.2f, 1f),
         };
         var haze = Quad(root, "Haze", bands, new Vector3(0f, 3.2f, 0f), new Vector2(8.2f, 1.3f), -45);
@@ -60,7 +60,7 @@ public static class Backdrop
 
         var horizonMat = new Material("Horizon", ShaderKind.Additive, new Color(1f, 0.95f, 0.85f, 0.1f))
         {
-            MainTexture = SceneryPictures.Horizon,
+            MainTexture = SceneryPictures.Current.Horizon,
             MainTextureScale = new Vector2(1.5f, 1f),
         };
         var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(8.2f, 1.7f), -44);
@@ -84,7 +84,7 @@ public static class Backdrop
         var clouds = new GameObject("Clouds", root.Transform) { Layer = Layers.Scenery };
         for (int i = 0; i < 3; i++)
         {
-            var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Cloud, new Vector3(-3.5f + 3.4f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
+            var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Current.Cloud, new Vector3(-3.5f + 3.4f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
                 new Color(1f, 1f, 1f, 0.12f), -30);
             var slide = cloud.AddComponent<DontShowScreenResetSimple>();
             slide.speed = 0.12f + 0.03f * i;
@@ -100,7 +100,7 @@ public static class Backdrop
         for (int i = 0; i < 12; i++)
         {
             var hue = Palette.Designs[i % Palette.Designs.Length];
-            var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Ghost,
+            var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Current.Ghost,
                 new Vector3(-95f + 190f * random.NextSingle(), -95f + 190f * random.NextSingle(), 0f), 0f, hue.WithAlpha(0.16f), -20);
             float s = 6f + 9f * random.NextSingle();
             g.Transform.LocalScale = new Vector3(s, s, 1f);
