@@ -96,8 +96,13 @@ public static class WindowHost
                     stats.StopReason = driver.FinishReason;
                     break;
                 }
-                pacer.Focused = Raylib.IsWindowFocused();
-                pacer.Minimised = Raylib.IsWindowMinimized();
+                // A window driven by a bot, a replay or a test keeps its pace whatever the focus
+                // (a display without a window manager reports focus as it likes).
+                if (driver is null)
+                {
+                    pacer.Focused = Raylib.IsWindowFocused();
+                    pacer.Minimised = Raylib.IsWindowMinimized();
+                }
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
                 {
