@@ -6,9 +6,6 @@ using Raylib_cs;
 
 namespace Ninefold.Tests.Art;
 
-[CollectionDefinition("Window", DisableParallelization = true)]
-public class WindowCollection;
-
 /// <summary>Keeps the window loop on fixed 1/60 s steps so a screenshot shows the same moment every run.</summary>
 internal sealed class FixedStepDriver : IHostDriver
 {
