@@ -136,15 +136,21 @@ public class RemoteSwitchTests
         ServiceTestKit.WriteSettings(folder.Path, "{ \"serverBaseUrl\": \"" + server.Address + "\" }");
         using var g = new GameHost(entryMode: 1, dataFolder: folder.Path, verbose: true,
             beforeLoad: runtime => runtime.Services.Set(new WebClient(TimeSpan.FromSeconds(0.5))));
-        int saves = g.Runtime.Prefs.SaveCount;
-        Assert.True(ServiceTestKit.StepUntil(g, () => g.Test.Log.Any(l => l.StartsWith("Fail Whale!", StringComparison.Ordinal) || l.StartsWith("remote switches:", StringComparison.Ordinal) && !l.Contains("no server"))),
+        Assert.True(ServiceTestKit.StepUntil(g, () => Said(g, "Fail Whale!") || Said(g, "remote switches: the answer")),
             string.Join(" | ", g.Test.Log.TakeLast(5)));
         g.Step(3);
         Assert.Single(server.Requests);
         Assert.False(g.Runtime.Prefs.HasKey("SwitchFlg"));
-        Assert.Equal(saves, g.Runtime.Prefs.SaveCount);
+        g.Runtime.Prefs.Save();
+        Assert.DoesNotContain("SwitchFlg", File.ReadAllText(g.Runtime.Prefs.FilePath));
         if (kind is "slow" or "error status" or "huge")
             Assert.Contains(g.Test.Log, l => l.StartsWith("Fail Whale!\n", StringComparison.Ordinal));
+    }
+
+    private static bool Said(GameHost g, string start)
+    {
+        lock (g.Test.Log)
+            return g.Test.Log.Any(l => l.StartsWith(start, StringComparison.Ordinal));
     }
 
     [Fact]
