@@ -206,6 +206,12 @@ public class DeskControlsTests
         Assert.Equal("Btn_Continue", focus.Focused!.Name);
         Key(g, Engine.Key.Return);
         Assert.Equal(UiNames.PanelPlay, g.Gm.selectedMenu); // continue, clicked by key
+
+        // In play the ring has nothing to show, and the first key already plays.
+        g.SettleTray();
+        Key(g, Engine.Key.Space);
+        Assert.False(focus.RingVisible);
+        Assert.NotNull(Controls(g).Held);
     }
 
     [Fact]

@@ -43,6 +43,16 @@ public class DeskSettingsTests
     }
 
     [Fact]
+    public void The_bot_still_lands_its_drops_for_a_player_who_chose_precise_drag()
+    {
+        using var folder = new Testing.TempFolder();
+        var replays = Replay.ReplayRuns.BotGames(folder.Path, seed: 11,
+            beforeLoad: r => r.Prefs.SetInt(DeskSettings.PREF_PRECISE_DRAG, 1));
+        var game = Assert.Single(replays);
+        Assert.True(game.Drops.Count > 10, $"only {game.Drops.Count} drops landed");
+    }
+
+    [Fact]
     public void Sound_holds_while_minimised_and_with_the_setting_while_another_window_has_the_focus()
     {
         using var g = new GameHost(entryMode: 1);

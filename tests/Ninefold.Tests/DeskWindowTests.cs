@@ -45,34 +45,14 @@ public class DeskWindowTests
             .Until("the result", gm => gm.selectedMenu == UiNames.PanelResult)
             .Wait(1.7f).Capture(Shot("result"));
 
-        var options = HostOptions.Parse(["--autoplay", "--size", "1920x1080", "--seed", "5"], out _)!;
-        var game = new GameSetup
+        tour.RunInWindow(data.Path, runtime =>
         {
-            Setup = (runtime, _) =>
-            {
-                ScreenTour.ReturningPlayerBeforeTutorial(runtime);
-                runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-                GameSettings.Current.DeveloperMode = true; // the tour ends the game with the developer key
-                GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
-                GameContent.Register(runtime);
-                runtime.Scenes.LoadNow(MainScene.Name);
-            },
-            CreateDriver = (runtime, _, _) =>
-            {
-                tour.Attach(runtime);
-                return tour;
-            },
-        };
-        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
-        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
-        foreach (var name in Shots)
-        {
-            var path = Shot(name);
-            Assert.True(File.Exists(path), name + " was not captured");
-            var (distinct, width, height) = PngProbe.DistinctColours(path);
-            Assert.Equal((1920, 1080), (width, height));
-            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
-        }
+            ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+            runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+            GameSettings.Current.DeveloperMode = true; // the tour ends the game with the developer key
+            GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
+        }, "--size", "1920x1080", "--seed", "5");
+        ScreenTour.AssertShots(Shots.Select(Shot), 1920, 1080);
         Assert.True(PngProbe.Difference(Shot("play"), Shot("aim")) > 0.01, "the held piece and its preview do not show");
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ninefold.Bot;
+using Ninefold.Content;
 using Ninefold.Engine;
 using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
+using Ninefold.Testing;
 using Ninefold.UI;
 
 namespace Ninefold.Tests;
@@ -291,6 +293,45 @@ internal sealed class ScreenTour : IHostDriver
                     return f;
             }
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Runs the tour over the real game in a window ("--autoplay" and <paramref name="args"/>);
+    /// <paramref name="prepare"/> sets preferences and the entry mode before the scene loads.
+    /// Fails on a bad exit or on any problem the tour met.
+    /// </summary>
+    public void RunInWindow(string dataFolder, Action<Runtime> prepare, params string[] args)
+    {
+        var options = HostOptions.Parse(["--autoplay", .. args], out var error) ?? throw new ArgumentException(error);
+        var game = new GameSetup
+        {
+            Setup = (runtime, _) =>
+            {
+                prepare(runtime);
+                GameContent.Register(runtime);
+                runtime.Scenes.LoadNow(MainScene.Name);
+            },
+            CreateDriver = (runtime, _, _) =>
+            {
+                Attach(runtime);
+                return this;
+            },
+        };
+        Assert.Equal(0, WindowHost.Run(options, game, dataFolder));
+        Assert.True(Problems.Count == 0, string.Join("; ", Problems));
+    }
+
+    /// <summary>Each picture was captured at the window's size and is not blank.</summary>
+    public static void AssertShots(IEnumerable<string> paths, int width, int height)
+    {
+        foreach (var path in paths)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            Assert.True(File.Exists(path), name + " was not captured");
+            var (distinct, w, h) = PngProbe.DistinctColours(path);
+            Assert.Equal((width, height), (w, h));
+            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
         }
     }
 

@@ -55,38 +55,17 @@ public class ScreenWindowTests
             .Wait(0.6f).Capture(Shot("menu"))
             .Wait(0.1f);
 
-        var options = HostOptions.Parse(["--autoplay", "--size", "540x960", "--seed", "3"], out _)!;
-        var game = new GameSetup
+        tour.RunInWindow(data.Path, runtime =>
         {
-            Setup = (runtime, _) =>
-            {
-                ScreenTour.ReturningPlayerBeforeTutorial(runtime);
-                GameSettings.Current.DeveloperMode = true; // the tour ends a game with the developer key
-                // Five earlier games, so the history has something to show beside this one.
-                int[] earlier = [70, 40, 95, 30, 85];
-                for (int i = 0; i < earlier.Length; i++)
-                    runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, earlier[i]);
-                GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
-                GameContent.Register(runtime);
-                runtime.Scenes.LoadNow(MainScene.Name);
-            },
-            CreateDriver = (runtime, _, _) =>
-            {
-                tour.Attach(runtime);
-                return tour;
-            },
-        };
-        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
-        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
-
-        foreach (var name in Shots)
-        {
-            var path = Shot(name);
-            Assert.True(File.Exists(path), name + " was not captured");
-            var (distinct, width, height) = PngProbe.DistinctColours(path);
-            Assert.Equal((540, 960), (width, height));
-            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
-        }
+            ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+            GameSettings.Current.DeveloperMode = true; // the tour ends a game with the developer key
+            // Five earlier games, so the history has something to show beside this one.
+            int[] earlier = [70, 40, 95, 30, 85];
+            for (int i = 0; i < earlier.Length; i++)
+                runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, earlier[i]);
+            GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
+        }, "--size", "540x960", "--seed", "3");
+        ScreenTour.AssertShots(Shots.Select(Shot), 540, 960);
         for (int i = 0; i < Shots.Length; i++)
         {
             for (int j = i + 1; j < Shots.Length; j++)

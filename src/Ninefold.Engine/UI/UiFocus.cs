@@ -73,13 +73,19 @@ public sealed class UiFocus
 
     public bool Previous() => Step(-1);
 
-    private bool Step(int direction)
+    /// <summary>Rebuilds the order and gives the place of the button that had focus (−1: none); false when no button can take focus.</summary>
+    private bool Reorder(out int at)
     {
         var was = Focused;
         Refresh(keepSomeFocus: false);
-        if (_order.Count == 0)
+        at = was is null ? -1 : _order.IndexOf(was);
+        return _order.Count > 0;
+    }
+
+    private bool Step(int direction)
+    {
+        if (!Reorder(out int at))
             return false;
-        int at = was is null ? -1 : _order.IndexOf(was);
         if (at < 0)
             at = direction > 0 ? -1 : 0;
         Focused = _order[(at + direction + _order.Count) % _order.Count];
@@ -89,11 +95,8 @@ public sealed class UiFocus
     /// <summary>Moves focus to the nearest button of the next row down (+1) or up (−1); stays at the last row.</summary>
     public bool MoveRow(int direction)
     {
-        var was = Focused;
-        Refresh(keepSomeFocus: false);
-        if (_order.Count == 0)
+        if (!Reorder(out int at))
             return false;
-        int at = was is null ? -1 : _order.IndexOf(was);
         if (at < 0)
         {
             Focused = _order[direction > 0 ? 0 : _order.Count - 1];

@@ -135,7 +135,8 @@ public sealed class AutoPlayer : IHostDriver
             return; // nothing fits: the end of the game is on its way
         var piece = gm._currentBlocks[m.TrayIndex];
         var centre = BoardMath.SlotPosition(m.Row, m.Column) + m.CentreOffset;
-        var to = new Vector3(centre.X / BlockController.HeldSpread, centre.Y - 1.25f, 0f);
+        // The player's drag setting decides where a held piece stands; the bot aims for it either way.
+        var to = BlockController.PointerFor(centre, DeskSettings.PreciseDrag);
         _pointer.DragWorld(piece.Transform.Position, to, MoveFrames, gm._camera!, () =>
         {
             _lastProgressFrame = _runtime.Time.FrameCount;

@@ -112,6 +112,7 @@ public static class Backdrop
         }
 
         root.AddComponent<MotionGate>().Drifting = drifting.ToArray();
+        root.AddComponent<BackdropFit>();
         return root;
     }
 

@@ -7,23 +7,11 @@ namespace Ninefold.Fx;
 /// A drifting object of the backdrop: it moves against the player's body on both axes and wraps by
 /// 200 local units, x first, then y (down before up).
 /// </summary>
-public sealed class BgScrollObjects : Behaviour
+public sealed class BgScrollObjects : PlayerStripTile
 {
-    public float speed = 10f;
-    public int spriteCount = 3;
-    public Vector3 spriteSize;
-    public GameObject? player;
-    private Rigidbody2D? _body;
-
-    protected override void Start()
-    {
-        spriteSize = StripTile.SpriteSize(GameObject);
-        _body = player?.GetComponent<Rigidbody2D>();
-    }
-
     protected override void Update()
     {
-        var v = StripTile.Velocity(_body);
+        var v = PlayerVelocity;
         float dt = Time.DeltaTime;
         var local = Transform.LocalPosition;
         local.X -= v.X * speed * dt;

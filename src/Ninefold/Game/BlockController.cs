@@ -129,6 +129,11 @@ public sealed class BlockController : Behaviour
         ? new Vector3(pointer.X, pointer.Y, HeldZ)
         : new Vector3(pointer.X * HeldSpread, pointer.Y + 1.25f, HeldZ);
 
+    /// <summary>The pointer's world point that makes a held piece's centre stand at <paramref name="centre"/> (the inverse of <see cref="HeldPositionFor"/>).</summary>
+    public static Vector3 PointerFor(Vector3 centre, bool precise) => precise
+        ? new Vector3(centre.X, centre.Y, 0f)
+        : new Vector3(centre.X / HeldSpread, centre.Y - 1.25f, 0f);
+
     /// <summary>The held piece stands in front of the board.</summary>
     public const float HeldZ = -0.5f;
 

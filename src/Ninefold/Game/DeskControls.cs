@@ -185,6 +185,13 @@ public sealed class DeskControls : Behaviour
     private void BoardMode(GameManager gm, Intent intent)
     {
         var focus = Runtime.Ui.Focus;
+        if (focus.RingVisible)
+        {
+            // A ring left from the screen before (a button that opened play) has nothing to show here.
+            focus.Refresh(keepSomeFocus: false);
+            if (focus.Focused is null)
+                focus.RingVisible = false;
+        }
         bool onButton = focus.RingVisible && focus.Focused is not null;
         if (Runtime.Pointer.Pressed is not null)
             return; // a drag is on; the pointer has the piece

@@ -36,10 +36,9 @@ public sealed class ReplayLauncher
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { UseShellExecute = false };
-        // Run as "dotnet Ninefold.dll": the game's assembly goes first.
-        var entry = Environment.GetCommandLineArgs()[0];
-        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(entry);
+        // Started as "dotnet Ninefold.dll", the game's assembly goes first; its own executable needs none.
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(ReplayLauncher).Assembly.Location);
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(replayPath);
         using var process = Process.Start(start);

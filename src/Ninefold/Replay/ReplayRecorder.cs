@@ -248,7 +248,7 @@ public sealed class ReplayRecorder
 
     /// <summary>
     /// The result opens: the replay is written to the replays folder, then the game is booked in the
-    /// statistics in one transaction, then the replay so far is removed. Returns the booked record.
+    /// statistics in one transaction (again after a resume: the same game keeps one row). Returns the booked record.
     /// </summary>
     public GameRecord? FinishGame(int score)
     {
@@ -289,14 +289,8 @@ public sealed class ReplayRecorder
         }
         LastReplayFile = fileName;
         ReplayFolder.Prune(_runtime.DataFolder, _runtime.Log);
-        try
-        {
-            File.Delete(InProgressPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _runtime.StorageHealth.WriteFailed(InProgressPath, ex);
-        }
+        // The replay so far stays until the next game writes over it: a kill before the board reset
+        // is saved resumes the game before its last drop, and finds its replay there.
         return record;
     }
 

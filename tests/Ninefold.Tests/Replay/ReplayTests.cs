@@ -10,9 +10,9 @@ namespace Ninefold.Tests.Replay;
 /// <summary>Every game is recorded; the recording re-plays to the same game, in the rules model and in the scene.</summary>
 public class ReplayTests
 {
-    private const int Seed = 2;
+    internal const int Seed = 2;
 
-    private static void ReturningPlayer(Runtime runtime)
+    internal static void ReturningPlayer(Runtime runtime)
     {
         runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "returning-player");
         runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
@@ -44,18 +44,6 @@ public class ReplayTests
         Assert.Equal(plain.Result!.Value.Score, PreferenceFile.ReadInt(plainFolder.Path, Constant.PREF_NAME_HISTORY_SCORE + 0));
         Assert.Equal(ReplayRuns.Essence(plain), ReplayRuns.Essence(eco));
         Assert.Equal(ReplayRuns.Essence(plain), ReplayRuns.Essence(quiet));
-        Assert.False(File.Exists(Path.Combine(plainFolder.Path, ReplayRecorder.InProgressFileName)),
-            "the replay of the finished game was left behind as a game in progress");
-    }
-
-    [WindowFact]
-    public void The_same_seeded_bot_game_in_a_window_records_the_same_replay_as_headless()
-    {
-        using var headless = new TempFolder();
-        using var window = new TempFolder();
-        var a = ReplayRuns.BotGames(headless.Path, Seed, beforeLoad: ReturningPlayer).Single();
-        var b = ReplayRuns.BotGames(window.Path, Seed, beforeLoad: ReturningPlayer, window: true).Single();
-        Assert.Equal(ReplayRuns.Essence(a), ReplayRuns.Essence(b));
     }
 
     [Fact]

@@ -22,8 +22,10 @@ public class LegibilityTests
         {
             foreach (var language in new[] { "English", "Japanese" })
             {
-                // The smallest window, and the smallest height at a wide shape.
+                // The smallest window, and the smallest height at a square, the first wide shape and a wide one.
                 data.Add(screen, WindowHost.MinWidth, WindowHost.MinHeight, language);
+                data.Add(screen, WindowHost.MinHeight, WindowHost.MinHeight, language);
+                data.Add(screen, WindowHost.MinHeight * 5 / 4, WindowHost.MinHeight, language);
                 data.Add(screen, WindowHost.MinHeight * 2, WindowHost.MinHeight, language);
             }
         }

@@ -75,6 +75,26 @@ public class WideLayoutTests
         }
     }
 
+    /// <summary>Side columns only where their text stays legible and the board is no smaller than in portrait.</summary>
+    [Theory]
+    [InlineData(1080, 1920, false)]
+    [InlineData(900, 1000, false)]  // narrower than square: no room beside the board
+    [InlineData(640, 640, false)]   // square but small: legible columns would shrink the board
+    [InlineData(1080, 1080, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, true)]
+    public void The_wide_layout_is_used_where_it_serves(int width, int height, bool wide)
+    {
+        var f = PlayFraming.For(width, height, 8.9f);
+        Assert.Equal(wide, f.Wide);
+        Assert.True(f.HalfHeight <= 8.9f * MathF.Max(1f, PlayFraming.DesignRatio * height / width) + 1e-4f);
+        if (!wide)
+            return;
+        // The columns hold their content at a size whose smallest text is 12 pixels or more.
+        float scale = MathF.Min(1f, (f.SideWidth - PlayFraming.SideMargin) / PlayFraming.SideContent);
+        Assert.True(PlayFraming.SmallestSideFont * scale * height / 1920f >= 11.99f);
+    }
+
     [Fact]
     public void A_portrait_window_keeps_the_portrait_layout_and_the_world_stays_put()
     {

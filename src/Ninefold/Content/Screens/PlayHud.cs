@@ -44,7 +44,7 @@ internal static class PlayHud
     // ------------------------------------------------------------------ the wide layout
 
     /// <summary>Width of the content of a side column: the column less its margins, at most 640.</summary>
-    private static float Column(PlayFraming f) => MathF.Min(f.SideWidth - 80f, 640f);
+    private static float Column(PlayFraming f) => MathF.Min(f.SideWidth - PlayFraming.SideMargin, 640f);
     private static float Left(PlayFraming f) => -f.SideCentreX;
     private static float BoardTop(PlayFraming f) => f.WorldToCanvas(0f, 4.5f).Y;
     private static float CardTop(PlayFraming f) => BoardTop(f) - 20f;

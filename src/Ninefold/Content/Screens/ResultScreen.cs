@@ -35,9 +35,9 @@ internal static class ResultScreen
         Arrive(home.GameObject, 0.39f);
         var graph = ScreenKit.GlassButton(t, UiNames.BtnGraph, Texts.History, new Vector2(228f, 108f), new Vector2(0f, -705f), wire, 42f);
         Arrive(graph.GameObject, 0.44f);
-        BarsIcon(graph.Transform, -72f);
+        BarsIcon(graph.Transform, -86f);
         var label = graph.Transform.Find("Label")!.GameObject.GetComponent<UiLabel>()!;
-        label.Transform.LocalPosition = new Vector3(22f, 0f, 0f);
+        label.Transform.LocalPosition = new Vector3(20f, 0f, 0f);
         label.Size = new Vector2(150f, 108f);
         var stats = ScreenKit.GlassButton(t, UiNames.BtnStats, Texts.Stats, new Vector2(228f, 108f), new Vector2(246f, -705f), wire, 42f);
         Arrive(stats.GameObject, 0.49f);

@@ -225,6 +225,11 @@ internal sealed class StatsView : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Hide();
+            return;
+        }
         float wheel = Input.MouseWheel;
         if (wheel > 0f)
             TurnPage(-1);
