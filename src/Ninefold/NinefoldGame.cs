@@ -50,11 +50,15 @@ public static class NinefoldGame
     public static readonly HostOption ExportStats = new("--export-stats", "FILE",
         "write every finished game's statistics as CSV, or JSON for a .json name, and exit");
 
-    public static IReadOnlyList<HostOption> Options { get; } = [Games, Developer, ReplayOption, VerifyReplay, ExportStats];
+    /// <summary>"--write-icon FILE": write the game's icon as a 256-pixel PNG (for desktop entries) and exit.</summary>
+    public static readonly HostOption WriteIcon = new("--write-icon", "FILE", "write the game's icon as a 256-pixel PNG and exit");
+
+    public static IReadOnlyList<HostOption> Options { get; } = [Games, Developer, ReplayOption, VerifyReplay, ExportStats, WriteIcon];
 
     public static GameSetup Create(GameReplay? replay = null) => new()
     {
         Title = Title,
+        Icon = static () => Content.Art.IconArt.Draw(64),
         LogPrefix = "ninefold",
         DataFolder = DataFolder,
         Options = Options,

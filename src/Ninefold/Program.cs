@@ -28,6 +28,13 @@ if (options.Version)
     Console.WriteLine(game.Title + " " + NinefoldGame.Version);
     return 0;
 }
+if (options.GameValues.TryGetValue(NinefoldGame.WriteIcon.Name, out var iconPath))
+{
+    if (WindowHost.WritePng(Ninefold.Content.Art.IconArt.Draw(256), Path.GetFullPath(iconPath)))
+        return 0;
+    Console.Error.WriteLine(game.Title + ": could not write the icon to " + iconPath + ".");
+    return 1;
+}
 if (options.GameValues.TryGetValue(NinefoldGame.VerifyReplay.Name, out var toVerify))
     return ReplayVerifier.Run(toVerify, Console.Out, Console.Error);
 

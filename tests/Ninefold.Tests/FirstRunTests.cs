@@ -60,6 +60,18 @@ public class FirstRunTests
         Assert.Equal(rate, Time.TargetFrameRate);
     }
 
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(0, -1)]
+    public void A_stored_eco_choice_holds_from_the_start(int eco, int rate)
+    {
+        using var g = new GameHost(entryMode: 0, beforeLoad: r => r.Prefs.SetInt(Constant.PREF_ECO_QUALITY, eco));
+        Assert.Equal(rate, Time.TargetFrameRate);
+        g.Test.Host.Click(UiNames.BtnStart);
+        g.StepSeconds(1.5f);
+        Assert.Equal(rate, Time.TargetFrameRate);
+    }
+
     [Fact]
     public void Eco_mode_needs_the_second_camera()
     {

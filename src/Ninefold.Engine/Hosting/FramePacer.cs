@@ -4,7 +4,8 @@ namespace Ninefold.Engine.Hosting;
 /// How fast a host runs frames and whether it draws them. A player's window runs at the game's target
 /// rate (or the display's), drops to <see cref="BackgroundRate"/> when it loses focus and stops
 /// drawing while minimised; the frames themselves keep running, so timers, routines, tweens and saves
-/// go on with real time. Timed runs and the bot are not paced unless a rate is given.
+/// go on with real time. Timed runs and the bot run as fast as they can unless the game or the
+/// command line sets a rate, whatever the focus.
 /// </summary>
 public sealed class FramePacer
 {
@@ -15,7 +16,7 @@ public sealed class FramePacer
     public int DisplayRate { get; init; } = 60;
     /// <summary>A fixed rate from the command line (--fps); null lets the game and the display decide.</summary>
     public int? FixedRate { get; init; }
-    /// <summary>Run as fast as possible, focus or not (timed runs, the bot); a fixed rate overrides it.</summary>
+    /// <summary>Run as fast as the game lets, focus or not (timed runs, the bot); a fixed rate overrides it.</summary>
     public bool Unpaced { get; init; }
 
     public bool Focused { get; set; } = true;
@@ -30,7 +31,7 @@ public sealed class FramePacer
     public int Rate(int gameTargetRate)
     {
         if (!IsPaced)
-            return 0;
+            return gameTargetRate > 0 ? gameTargetRate : 0;
         int rate = FixedRate ?? (gameTargetRate > 0 ? gameTargetRate : DisplayRate);
         if (Minimised || !Focused)
             rate = rate <= 0 ? BackgroundRate : Math.Min(rate, BackgroundRate);

@@ -102,11 +102,60 @@ public sealed class FrameStats
         };
         if (FirstFrameSeconds is { } first)
             doc["firstFrameSeconds"] = Math.Round(first, 3);
-        var json = JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true });
+        var json = ToJson(doc);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         Storage.AtomicFile.Write(full, json, flushToDisk: false);
+    }
+
+    // Written by hand rather than by the reflection serialiser, so a trimmed native build writes it too.
+    private static byte[] ToJson(Dictionary<string, object> doc)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            WriteValue(w, doc);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                w.WriteNullValue();
+                break;
+            case string text:
+                w.WriteStringValue(text);
+                break;
+            case bool flag:
+                w.WriteBooleanValue(flag);
+                break;
+            case int or long or short or byte:
+                w.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case float or double or decimal:
+                w.WriteNumberValue(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case System.Collections.IDictionary map:
+                w.WriteStartObject();
+                foreach (System.Collections.DictionaryEntry e in map)
+                {
+                    w.WritePropertyName(Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+                    WriteValue(w, e.Value);
+                }
+                w.WriteEndObject();
+                break;
+            case System.Collections.IEnumerable items:
+                w.WriteStartArray();
+                foreach (var item in items)
+                    WriteValue(w, item);
+                w.WriteEndArray();
+                break;
+            default:
+                w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
     }
 }

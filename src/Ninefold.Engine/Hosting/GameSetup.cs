@@ -19,6 +19,8 @@ public sealed class GameSetup
 {
     /// <summary>The window title; also starts the messages a host prints.</summary>
     public string Title { get; init; } = "Game";
+    /// <summary>Paints the window's icon (square, RGBA); none keeps the system's.</summary>
+    public Func<Rendering.RgbaImage>? Icon { get; init; }
     /// <summary>Put in brackets before every console log line; none when empty.</summary>
     public string LogPrefix { get; init; } = "";
     /// <summary>The data folder's names; without them a run keeps its files in a temporary folder.</summary>

@@ -24,6 +24,8 @@ public static class WindowHost
             Console.Error.WriteLine(game.Title + ": could not open a window (is a display available?). Try --headless.");
             return 1;
         }
+        if (game.Icon is not null)
+            SetIcon(game.Icon());
         if (options.Size is null)
             FitToDisplay();
         // At the smallest window the smallest text of the interface is still 12 pixels high.
@@ -265,6 +267,39 @@ public static class WindowHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Only a hint for the next start; without it that start probes again.
+        }
+    }
+
+    private static unsafe void SetIcon(RgbaImage icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>Writes an image as a PNG file (no window needed); false when it could not be written.</summary>
+    public static unsafe bool WritePng(RgbaImage image, string path)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        fixed (byte* pixels = image.Pixels)
+        {
+            var rl = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.ExportImage(rl, path);
         }
     }
 

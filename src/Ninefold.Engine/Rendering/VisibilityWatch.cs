@@ -11,6 +11,7 @@ internal static class VisibilityWatch
 
     public static bool Wants(Type type) => Answers.GetOrAdd(type, static t => Overrides(t, "OnBecameInvisible") || Overrides(t, "OnBecameVisible"));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour keeps its methods.")]
     private static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);

@@ -9,6 +9,11 @@ namespace Ninefold.Engine;
 /// the frame in which it was created), then Update and LateUpdate every frame, OnGUI in the overlay
 /// pass, OnDestroy when it goes. Routines, delayed calls and tweens it starts end with it.
 /// </summary>
+// Messages, routines and button handlers are found by method name, so a trimmed or native build
+// keeps every method of every behaviour.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+    | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

@@ -131,6 +131,10 @@ public sealed partial class GameManager : Behaviour
 
         cam = GameObject.FindWithTag("MainCamera");
         hogehogeCam = GameObject.Find("Main Camera2");
+        // The eco switch shows the stored choice from the start, so the frame rate follows it from
+        // the start too (not only once the switch is touched). Eco off keeps the display's own rate.
+        if (PlayerPrefs.GetInt(Constant.PREF_ECO_QUALITY, 0) == 1)
+            EcoMode();
         if (cam?.GetComponent<Camera>() is not { } mainCamera)
         {
             Runtime.Log.Error("GameInit: no camera tagged MainCamera.");
