@@ -72,6 +72,17 @@ internal sealed class ScreenTour : IHostDriver
         return this;
     }
 
+    /// <summary>Runs an action on the game at this point of the tour.</summary>
+    public ScreenTour Do(Action<Runtime> action)
+    {
+        _steps.Add(runtime =>
+        {
+            action(runtime);
+            return true;
+        });
+        return this;
+    }
+
     /// <summary>Closes the house card with Escape if one is on screen, as a player would.</summary>
     public ScreenTour CloseHouseCard()
     {
@@ -83,6 +94,27 @@ internal sealed class ScreenTour : IHostDriver
                 _waitFrames = 2;
             }
             return true;
+        });
+        return this;
+    }
+
+    /// <summary>Presses at the first point, moves through the others one frame each, and releases at the last.</summary>
+    public ScreenTour Stroke(IReadOnlyList<Vector2> points)
+    {
+        int i = -1;
+        _steps.Add(_ =>
+        {
+            i++;
+            if (i == 0)
+                _input.PressPointer(points[0]);
+            else if (i < points.Count)
+                _input.MovePointer(points[i]);
+            else
+            {
+                _input.ReleasePointer(points[^1]);
+                return true;
+            }
+            return false;
         });
         return this;
     }

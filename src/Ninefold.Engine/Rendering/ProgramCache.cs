@@ -8,6 +8,8 @@ namespace Ninefold.Engine.Rendering;
 internal sealed class CompiledProgram
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    // Programs compiled in the open window; its context takes them along when it closes.
+    private static readonly List<ShaderProgram> Compiled = new();
 
     private CompiledProgram(RlShader shader) => Shader = shader;
 
@@ -23,7 +25,24 @@ internal sealed class CompiledProgram
         if (!compiled.Valid)
             runtime.Log.Notice("The shader " + program.Name + " did not compile; its pass copies the image.");
         program.Handle = compiled;
+        lock (Compiled)
+            Compiled.Add(program);
         return compiled;
+    }
+
+    /// <summary>Unloads every program compiled so far and forgets it, before the window's context goes.</summary>
+    public static void ReleaseAll()
+    {
+        lock (Compiled)
+        {
+            foreach (var program in Compiled)
+            {
+                if (program.Handle is CompiledProgram { Valid: true } p)
+                    Raylib.UnloadShader(p.Shader);
+                program.Handle = null;
+            }
+            Compiled.Clear();
+        }
     }
 
     public int Location(string name)

@@ -6,8 +6,8 @@ namespace Ninefold.Engine.Rendering;
 
 /// <summary>
 /// The sky behind a camera that clears to it: our own gradient program draws the sky material's
-/// "_Color1" at the top into "_Color2" at the bottom, eased, with a soft light low in the middle, a
-/// faint vignette and a dither that keeps the gradient free of bands. Without the program (a driver
+/// "_Color1" at the top into "_Color2" at the bottom, eased, with a faint vignette and a dither
+/// that keeps the gradient free of bands; it is kept cheap, as it covers every pixel. Without the program (a driver
 /// that cannot compile it) the plain two-colour gradient stands in.
 /// </summary>
 internal sealed class SkyPass : IDisposable
@@ -18,25 +18,21 @@ internal sealed class SkyPass : IDisposable
         in vec4 fragColor;
         uniform vec4 _Color1;
         uniform vec4 _Color2;
-        uniform vec2 aspect;
         out vec4 finalColor;
         void main()
         {
             vec2 uv = fragTexCoord;
-            float k = smoothstep(0.0, 1.0, uv.y);
-            vec3 c = mix(_Color1.rgb, _Color2.rgb, k);
-            vec2 p = (uv - vec2(0.5, 0.58)) * vec2(aspect.x, 1.0);
-            c += vec3(0.07) * exp(-dot(p, p) * 6.0);
-            vec2 q = uv - 0.5;
-            c *= 1.0 - 0.22 * dot(q, q);
-            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-            c += (n - 0.5) / 255.0;
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+            vec3 c = mix(_Color1.rgb, _Color2.rgb, smoothstep(0.0, 1.0, uv.y));
+            vec2 q = uv - vec2(0.5, 0.55);
+            c *= 1.0 - 0.28 * dot(q, q);
+            // An ordered dither of a quarter step keeps the long gradient free of bands.
+            vec2 f = mod(gl_FragCoord.xy, 2.0);
+            c += (f.x + 2.0 * f.y - 1.5) / 1020.0;
+            finalColor = vec4(c, 1.0);
         }
         """;
 
     private static readonly ShaderProgram Program = new("SkyGradient", Source);
-    private int _aspectLoc = -2;
 
     public void Draw(Runtime runtime, Material sky, Vector2 origin, int w, int h)
     {
@@ -51,10 +47,6 @@ internal sealed class SkyPass : IDisposable
         Raylib.BeginShaderMode(program.Shader);
         SetColor(program, "_Color1", sky.GetColor("_Color1"));
         SetColor(program, "_Color2", sky.GetColor("_Color2"));
-        if (_aspectLoc == -2)
-            _aspectLoc = program.Location("aspect");
-        if (_aspectLoc >= 0)
-            Raylib.SetShaderValue(program.Shader, _aspectLoc, new Vector2(w / (float)Math.Max(1, h), 1f), ShaderUniformDataType.Vec2);
         var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(origin.X, origin.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
@@ -68,10 +60,5 @@ internal sealed class SkyPass : IDisposable
             Raylib.SetShaderValue(program.Shader, loc, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
     }
 
-    public void Dispose()
-    {
-        if (Program.Handle is CompiledProgram { Valid: true } p)
-            Raylib.UnloadShader(p.Shader);
-        Program.Handle = null;
-    }
+    public void Dispose() => CompiledProgram.ReleaseAll();
 }

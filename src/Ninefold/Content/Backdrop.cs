@@ -9,10 +9,11 @@ namespace Ninefold.Content;
 
 /// <summary>
 /// The backdrop behind every screen, drawn by "Main Camera" over the sky: star dust sliding up on a
-/// shared material, soft bands of light on their own copy, a horizon glow that keeps to the camera,
+/// shared material, a ribbon of light on its own copy, a horizon glow that keeps to the camera,
 /// clouds sliding by, a slow ring and a breathing glow, and ghost cells drifting against the little
 /// runner ("Player") whose pace drives the strips. Everything is faint and slow, so it lives without
-/// competing with the pieces; with reduce motion it stands still.
+/// competing with the pieces; with reduce motion it stands still. It is laid out to cover little of
+/// the screen twice, as every layer drawn over the sky costs fill on each frame.
 /// </summary>
 public static class Backdrop
 {
@@ -34,46 +35,45 @@ public static class Backdrop
         fly.Size = new Vector2(0.45f, 0.45f);
         fly.SortingOrder = -5;
 
-        // Two quads on one material: both slide as one.
+        // Two quads on one material: both slide as one. The dust thins out down the sky (most of it
+        // in the upper half), which keeps the screen's fill light.
         var dust = new Material("StarDust", ShaderKind.Unlit, Color.White.WithAlpha(0.5f))
         {
-            MainTexture = SceneryPictures.Dust,
-            MainTextureScale = new Vector2(2f, 3.5f),
+            MainTexture = SceneryPictures.Current.Dust,
+            MainTextureScale = new Vector2(2f, 1.1f),
         };
-        var dustTop = Quad(root, "StarDust", dust, new Vector3(0f, 0f, 0f), new Vector2(9f, 15f), -50);
-        drifting.Add(dustTop.AddComponent<BgScroll>().Configure(0.012f));
-        var fine = new Material(dust) { MainTextureScale = new Vector2(4f, 7f) };
-        fine.Color = Color.White.WithAlpha(0.3f);
-        var dustFine = Quad(root, "StarDustFine", fine, Vector3.Zero, new Vector2(9f, 15f), -49);
-        drifting.Add(dustFine.AddComponent<BgScroll>().Configure(0.02f));
+        var dustHigh = Quad(root, "StarDust", dust, new Vector3(0f, 4.9f, 0f), new Vector2(8.2f, 4.4f), -50);
+        drifting.Add(dustHigh.AddComponent<BgScroll>().Configure(0.012f));
+        Quad(root, "StarDustLow", dust, new Vector3(-2f, 1.4f, 0f), new Vector2(3.6f, 3f), -50);
 
-        var bands = new Material("LightBands", ShaderKind.Additive, new Color(1f, 1f, 1f, 0.05f))
+        // A faint ribbon of light across the top, sliding on its own copy.
+        var bands = new Material("LightBands", ShaderKind.Additive, new Color(1f, 1f, 1f, 0.06f))
         {
-            MainTexture = SceneryPictures.Bands,
-            MainTextureScale = new Vector2(1.2f, 2f),
+            MainTexture = SceneryPictures.Current.Horizon,
+            MainTextureScale = new Vector2(1.2f, 1f),
         };
-        var haze = Quad(root, "Haze", bands, Vector3.Zero, new Vector2(9f, 15f), -45);
+        var haze = Quad(root, "Haze", bands, new Vector3(0f, 3.2f, 0f), new Vector2(8.2f, 1.3f), -45);
         var uv = haze.AddComponent<UvScroll>();
-        uv.scrollSpeedX = 0.006f;
-        uv.scrollSpeedY = 0.004f;
+        uv.scrollSpeedX = 0.01f;
+        uv.scrollSpeedY = 0f;
         drifting.Add(uv);
 
         var horizonMat = new Material("Horizon", ShaderKind.Additive, new Color(1f, 0.95f, 0.85f, 0.1f))
         {
-            MainTexture = SceneryPictures.Horizon,
+            MainTexture = SceneryPictures.Current.Horizon,
             MainTextureScale = new Vector2(1.5f, 1f),
         };
-        var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(9f, 4f), -44);
+        var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(8.2f, 1.7f), -44);
         horizon.AddComponent<Parallax2>();
 
         // A slow ring and a breathing glow, reversing every few seconds.
-        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.Ring, new Vector3(2.2f, 3.4f, 0f), 5f, new Color(1f, 1f, 1f, 0.07f), -25, additive: true);
+        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.Ring, new Vector3(2.2f, 3.4f, 0f), 3.6f, new Color(1f, 1f, 1f, 0.07f), -25, additive: true);
         var turn = ring.AddComponent<ObjLRController>();
         turn.rotateFlg = true;
         turn.rotateSpeed = 5f;
         turn.intervalTime = 7f;
         drifting.Add(turn);
-        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.Glow, new Vector3(-2.4f, -4.2f, 0f), 4f, new Color(0.8f, 0.75f, 1f, 0.07f), -26, additive: true);
+        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.Glow, new Vector3(-2.4f, -4.2f, 0f), 2.6f, new Color(0.8f, 0.75f, 1f, 0.07f), -26, additive: true);
         var grow = breath.AddComponent<ObjLRController>();
         grow.scaleFlg = true;
         grow.scaleSpeed = 0.05f;
@@ -84,12 +84,12 @@ public static class Backdrop
         var clouds = new GameObject("Clouds", root.Transform) { Layer = Layers.Scenery };
         for (int i = 0; i < 3; i++)
         {
-            var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Cloud, new Vector3(-3.5f + 4.6f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
+            var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Current.Cloud, new Vector3(-3.5f + 3.4f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
                 new Color(1f, 1f, 1f, 0.12f), -30);
             var slide = cloud.AddComponent<DontShowScreenResetSimple>();
             slide.speed = 0.12f + 0.03f * i;
             slide.spriteCount = 3;
-            cloud.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
+            cloud.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
             drifting.Add(slide);
         }
 
@@ -100,7 +100,7 @@ public static class Backdrop
         for (int i = 0; i < 12; i++)
         {
             var hue = Palette.Designs[i % Palette.Designs.Length];
-            var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Ghost,
+            var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Current.Ghost,
                 new Vector3(-95f + 190f * random.NextSingle(), -95f + 190f * random.NextSingle(), 0f), 0f, hue.WithAlpha(0.16f), -20);
             float s = 6f + 9f * random.NextSingle();
             g.Transform.LocalScale = new Vector3(s, s, 1f);

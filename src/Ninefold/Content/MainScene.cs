@@ -131,6 +131,13 @@ public static class MainScene
         perspective.CullingMask = 1 << Layers.Stage3D;
         perspective.Effects.Add(new BloomEffect { Enabled = false });
 
+        // The trail and its bombs: the scenery camera's view, drawn after the skyline and the 3D ring.
+        var touchObj = new GameObject("TouchCamera", main.Transform);
+        var touch = touchObj.AddComponent<Camera>();
+        touch.Depth = -0.5f;
+        touch.CullingMask = 1 << Layers.Touch;
+        touchObj.AddComponent<Scenery.MatchCamera>().Source = scenery;
+
         var playObj = new GameObject("PlayCamera", main.Transform);
         playObj.Transform.LocalPosition = Vector3.Zero;
         var play = playObj.AddComponent<Camera>();
@@ -208,4 +215,6 @@ public static class Layers
     public const int Stage3D = 9;
     /// <summary>The title's skyline and river, which stand at world y 40 and have a camera of their own.</summary>
     public const int Skyline = 10;
+    /// <summary>The title's touch trail and its bombs, drawn over all the scenery.</summary>
+    public const int Touch = 11;
 }

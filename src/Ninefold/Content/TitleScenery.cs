@@ -43,9 +43,9 @@ public static class TitleScenery
         backdrop.AddComponent<MotionGate>().Drifting = drifting.ToArray();
         title.AddComponent<LoadPointController>().loadObjs = [backdrop, skyline];
 
-        var trail = new GameObject("Trail", title.Transform) { Layer = Layers.Scenery };
+        var trail = new GameObject("Trail", title.Transform) { Layer = Layers.Touch };
         var keeper = trail.AddComponent<TrailKeeper>();
-        keeper.Layer = Layers.Scenery;
+        keeper.Layer = Layers.Touch;
         router.Trail = keeper;
         return title;
     }
@@ -101,11 +101,12 @@ public static class TitleScenery
         var layout = hills.AddComponent<StripLayout>();
         layout.Strip = StripLayout.Kind.Hills;
         layout.TileWidth = 4f;
-        layout.Y = -5.2f;
+        layout.Y = -3.75f;
         for (int i = 0; i < 5; i++)
         {
-            var hill = Backdrop.Sprite(hills, "Hill_" + i, SceneryPictures.Hill, new Vector3(0f, 0.12f * (i % 2), 0f), 0f,
+            var hill = Backdrop.Sprite(hills, "Hill_" + i, SceneryPictures.Current.Hill, new Vector3(0f, 0.1f * (i % 2), 0f), 0f,
                 new Color(0.12f, 0.1f, 0.3f, 0.22f), -12);
+            hill.Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
             var strip = hill.AddComponent<DontShowScreenReset>();
             strip.spriteCount = 5;
             strip.speed = 1.1f;
@@ -174,7 +175,7 @@ public static class TitleScenery
         bl.Y = 40f;
         for (int i = 0; i < 4; i++)
         {
-            var b = Backdrop.Sprite(buildings, "Building_" + i, SceneryPictures.Skyline, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.9f), 2);
+            var b = Backdrop.Sprite(buildings, "Building_" + i, SceneryPictures.Current.Skyline, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.9f), 2);
             var sr = b.GetComponent<SpriteRenderer>()!;
             sr.Size = new Vector2(350f, 200f);
             sr.Pivot = new Vector2(0.5f, 0f);
@@ -192,7 +193,7 @@ public static class TitleScenery
         rl.Y = 40f;
         for (int i = 0; i < 5; i++)
         {
-            var w = Backdrop.Sprite(river, "River_" + i, SceneryPictures.River, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.85f), 1);
+            var w = Backdrop.Sprite(river, "River_" + i, SceneryPictures.Current.River, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.85f), 1);
             w.GetComponent<SpriteRenderer>()!.Pivot = new Vector2(0.5f, 1f);
             var strip = w.AddComponent<BgScrollRiver>();
             strip.spriteCount = 5;

@@ -96,7 +96,7 @@ public sealed partial class GameManager
         blur.Enabled = true;
         Tween.Stop(blur.GameObject);
         Tween.Value(blur.GameObject, 0f, 1f, BlurPulseSeconds).Ease(EaseType.linear)
-            .OnUpdate(t => blur._strength = 0.9f * MathF.Sin(MathF.PI * t))
+            .OnUpdate(t => blur._strength = 0.75f * MathF.Sin(MathF.PI * t))
             .OnComplete(() =>
             {
                 blur._strength = 0f;

@@ -5,7 +5,7 @@ using Ninefold.Engine.Rendering;
 namespace Ninefold.Content.Art;
 
 /// <summary>
-/// Pictures of the backdrop: tiling star dust and light bands for the sliding materials, a skyline,
+/// Pictures of the backdrop: tiling star dust and a band of light for the sliding materials, a skyline,
 /// a river, hills and clouds for the strips, and a ghost cell for the drifting shapes. White (or
 /// nearly) so the scene can tint them to the sky of the hour. Art randomness is fixed, so every run
 /// paints the same pictures.
@@ -39,25 +39,6 @@ internal static class SceneryArt
                         a += d.A * MathF.Exp(-r2 * 1.6f);
                 }
                 image.Set(x, y, new Color(1f, 1f, 1f, Math.Clamp(a, 0f, 1f)));
-            }
-        }
-        return image;
-    }
-
-    /// <summary>Broad diagonal bands of light that tile both ways.</summary>
-    public static RgbaImage LightBands()
-    {
-        const int n = 128;
-        var image = new RgbaImage(n, n);
-        for (int y = 0; y < n; y++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                float t = (x + y) / (float)n;
-                float s = 0.5f + 0.5f * MathF.Sin(t * MathF.Tau);
-                float s2 = 0.5f + 0.5f * MathF.Sin((x - 2 * y) / (float)n * MathF.Tau * 1f + 1.3f);
-                float a = MathF.Pow(s, 5f) * 0.7f + MathF.Pow(s2, 8f) * 0.3f;
-                image.Set(x, y, new Color(1f, 1f, 1f, a));
             }
         }
         return image;

@@ -1,12 +1,15 @@
+using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 
 namespace Ninefold.Content.Art;
 
-/// <summary>The backdrop's pictures as sprites and textures, made once per process and painted on first draw.</summary>
-internal static class SceneryPictures
+/// <summary>
+/// The backdrop's pictures as sprites and textures, one set per runtime (GPU copies belong to one
+/// window); the pixels are painted once per process, on first draw.
+/// </summary>
+internal sealed class SceneryPictures
 {
     private static readonly Lazy<RgbaImage> DustImage = new(SceneryArt.StarDust);
-    private static readonly Lazy<RgbaImage> BandsImage = new(SceneryArt.LightBands);
     private static readonly Lazy<RgbaImage> HorizonImage = new(SceneryArt.HorizonBand);
     private static readonly Lazy<RgbaImage> SkylineImage = new(SceneryArt.Skyline);
     private static readonly Lazy<RgbaImage> RiverImage = new(SceneryArt.River);
@@ -14,20 +17,24 @@ internal static class SceneryPictures
     private static readonly Lazy<RgbaImage> CloudImage = new(SceneryArt.Cloud);
     private static readonly Lazy<RgbaImage> GhostImage = new(SceneryArt.GhostCell);
 
-    // Textures that slide under a material offset must tile.
-    public static readonly Texture2D Dust = new("Images/Scenery/star_dust", 256, 256, () => DustImage.Value) { Repeat = true };
-    public static readonly Texture2D Bands = new("Images/Scenery/light_bands", 128, 128, () => BandsImage.Value) { Repeat = true };
+    private SceneryPictures()
+    {
+    }
 
-    public static readonly Texture2D Horizon = new("Images/Scenery/horizon", 128, 64, () => HorizonImage.Value) { Repeat = true };
+    public static SceneryPictures Current => Runtime.Current.Services.GetOrCreate(static () => new SceneryPictures());
+
+    // Textures that slide under a material offset must tile.
+    public Texture2D Dust { get; } = new("Images/Scenery/star_dust", 256, 256, () => DustImage.Value) { Repeat = true };
+    public Texture2D Horizon { get; } = new("Images/Scenery/horizon", 128, 64, () => HorizonImage.Value) { Repeat = true };
 
     /// <summary>3.5 units wide, 2 tall.</summary>
-    public static readonly Sprite Skyline = new(new Texture2D("Images/Scenery/skyline", 280, 160, () => SkylineImage.Value), 80f);
+    public Sprite Skyline { get; } = new(new Texture2D("Images/Scenery/skyline", 280, 160, () => SkylineImage.Value), 80f);
     /// <summary>4 units wide, 1 tall.</summary>
-    public static readonly Sprite River = new(new Texture2D("Images/Scenery/river", 256, 64, () => RiverImage.Value), 64f);
+    public Sprite River { get; } = new(new Texture2D("Images/Scenery/river", 256, 64, () => RiverImage.Value), 64f);
     /// <summary>4 units wide, 2 tall.</summary>
-    public static readonly Sprite Hill = new(new Texture2D("Images/Scenery/hill", 256, 128, () => HillImage.Value), 64f);
+    public Sprite Hill { get; } = new(new Texture2D("Images/Scenery/hill", 256, 128, () => HillImage.Value), 64f);
     /// <summary>4 units wide, 1.5 tall.</summary>
-    public static readonly Sprite Cloud = new(new Texture2D("Images/Scenery/cloud", 256, 96, () => CloudImage.Value), 64f);
+    public Sprite Cloud { get; } = new(new Texture2D("Images/Scenery/cloud", 256, 96, () => CloudImage.Value), 64f);
     /// <summary>1 unit wide.</summary>
-    public static readonly Sprite Ghost = new(new Texture2D("Images/Scenery/ghost_cell", 96, 96, () => GhostImage.Value), 96f);
+    public Sprite Ghost { get; } = new(new Texture2D("Images/Scenery/ghost_cell", 96, 96, () => GhostImage.Value), 96f);
 }

@@ -26,9 +26,9 @@ internal static class SceneryPrefabs
     private static void BuildTrail(GameObject root)
     {
         root.Tag = TouchTargetController2.TrailTag;
-        root.Layer = Layers.Scenery;
+        root.Layer = Layers.Touch;
         root.AddComponent<CircleCollider2D>().Radius = 0.1f;
-        var glowObj = new GameObject("Glow", root.Transform) { Layer = Layers.Scenery };
+        var glowObj = new GameObject("Glow", root.Transform) { Layer = Layers.Touch };
         var glow = glowObj.AddComponent<SpriteRenderer>();
         glow.Sprite = ArtLibrary.Current.Glow;
         glow.Blend = ShaderKind.Additive;
@@ -39,7 +39,7 @@ internal static class SceneryPrefabs
 
     private static void BuildBomb(GameObject root)
     {
-        root.Layer = Layers.Scenery;
+        root.Layer = Layers.Touch;
         var art = ArtLibrary.Current;
         var d = Palette.Designs;
         Piece(root, "bomb_color_waku2_4", art.Ring, 5.0f, Color.White.WithAlpha(0.35f), 0.8f);
@@ -69,7 +69,7 @@ internal static class SceneryPrefabs
     private static SpriteRenderer Piece(GameObject root, string name, Sprite sprite, float size, Color color, float scale,
         Vector2 at = default, bool animate = true)
     {
-        var go = new GameObject(name, root.Transform) { Layer = Layers.Scenery };
+        var go = new GameObject(name, root.Transform) { Layer = Layers.Touch };
         go.Transform.LocalPosition = new Vector3(at, 0f);
         go.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var sr = go.AddComponent<SpriteRenderer>();

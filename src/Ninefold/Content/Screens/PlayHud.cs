@@ -102,7 +102,7 @@ internal static class PlayHud
         wide.Place(panel.Find("ScoreObjs/PlusPointObj")!, f => new Vector2(Left(f) + 130f * Fit(f, 560f), ScoreY2(f) - 125f * Fit(f, 560f)),
             f => Fit(f, 560f));
         wide.Place(panel.Find("ComboEffect")!, f => new Vector2(Left(f) - 50f * Fit(f, 600f), ComboY2(f)), f => Fit(f, 600f));
-        wide.Place(panel.Find("Btn_Stop")!, f => new Vector2(f.CanvasSize.X * 0.5f - 110f, f.CanvasSize.Y * 0.5f - 110f));
+        wide.Place(panel.Find(UiNames.BtnStop)!, f => new Vector2(f.CanvasSize.X * 0.5f - 110f, f.CanvasSize.Y * 0.5f - 110f));
         wide.Place(panel.Find("FeverEffect")!, f => new Vector2(f.SideCentreX, f.WorldToCanvas(0f, 1.2f).Y), f => Fit(f, 1000f));
         wide.Place(panel.Find("DebugMenus")!, f => new Vector2(f.CanvasSize.X * 0.5f - 560f, 0f));
     }

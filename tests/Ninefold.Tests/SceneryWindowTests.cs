@@ -1,0 +1,120 @@
+using System.Numerics;
+using Ninefold.Content;
+using Ninefold.Engine;
+using Ninefold.Engine.Hosting;
+using Ninefold.Fx;
+using Ninefold.Game;
+using Ninefold.Persist;
+using Ninefold.Services;
+using Ninefold.Testing;
+using Ninefold.UI;
+
+namespace Ninefold.Tests;
+
+[Collection("Window")]
+public class SceneryWindowTests
+{
+    private static readonly string[] Shots = ["title-1", "title-2", "title-3", "clear-blur", "night"];
+
+    /// <summary>
+    /// The title at three moments (just shown; after a drag on the cube ring; after a loop drawn on
+    /// the sky has made its bomb), a three-line clear during its blur pulse, and the night sky. The
+    /// pictures stay in the test output ("screenshots/scenery-*.png") for review.
+    /// </summary>
+    [WindowFact]
+    public void The_title_lives_a_big_clear_pulses_and_the_night_sky_shows()
+    {
+        Display.Ensure();
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        string Shot(string name) => Path.Combine(folder, "scenery-" + name + ".png");
+        foreach (var name in Shots)
+            File.Delete(Shot(name));
+        using var data = new TempFolder();
+
+        static GameManager Gm() => GameObject.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
+        var loop = new List<Vector2>();
+        for (int i = 0; i <= 40; i++)
+        {
+            float a = i * MathF.Tau / 36f;
+            loop.Add(new Vector2(270f, 905f) + new Vector2(MathF.Cos(a) * 70f, MathF.Sin(a) * 40f));
+        }
+        float ringY = 960f * 0.42f;
+        var drag = Enumerable.Range(0, 16).Select(i => new Vector2(150f + i * 16f, ringY - i * 2f)).ToList();
+        bool blurOn = false;
+
+        var tour = new ScreenTour();
+        tour.Do(_ => Gm().DayAndNightAt(1, 12)).Wait(1.0f).Capture(Shot("title-1"))
+            .Stroke(drag).Wait(1.0f).Capture(Shot("title-2"))
+            .Wait(1.5f).Stroke(loop).Wait(1.2f).Capture(Shot("title-3"))
+            .Click(UiNames.BtnStart)
+            .Until("play", gm => gm.selectedMenu == UiNames.PanelPlay && gm.popupMode == PopupMode.None)
+            .Wait(0.8f)
+            .Do(_ => ThreeLinesClear(Gm()))
+            .Wait(0.2f)
+            .Do(_ => blurOn = Gm()._camera!.GetComponent<RadialBlur>()!.Enabled)
+            .Capture(Shot("clear-blur"))
+            .Wait(3f)
+            .Do(_ => Gm().DayAndNightAt(2, 12))
+            .Wait(0.2f).Capture(Shot("night"))
+            .Wait(0.1f);
+
+        var options = HostOptions.Parse(["--autoplay", "--size", "540x960", "--seed", "5"], out _)!;
+        var game = new GameSetup
+        {
+            Setup = (runtime, _) =>
+            {
+                runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "returning-player");
+                runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
+                runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+                GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
+                GameContent.Register(runtime);
+                runtime.Scenes.LoadNow(MainScene.Name);
+            },
+            CreateDriver = (runtime, _, _) =>
+            {
+                tour.Attach(runtime);
+                return tour;
+            },
+        };
+        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
+        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
+        Assert.True(blurOn, "the blur pulse was not running at the capture");
+
+        foreach (var name in Shots)
+        {
+            var path = Shot(name);
+            Assert.True(File.Exists(path), name + " was not captured");
+            var (distinct, width, height) = PngProbe.DistinctColours(path);
+            Assert.Equal((540, 960), (width, height));
+            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
+        }
+        for (int i = 0; i < Shots.Length; i++)
+        {
+            for (int j = i + 1; j < Shots.Length; j++)
+            {
+                double difference = PngProbe.Difference(Shot(Shots[i]), Shot(Shots[j]));
+                Assert.True(difference > 0.01, $"{Shots[i]} and {Shots[j]} look the same ({difference:P1} differs)");
+            }
+        }
+    }
+
+    /// <summary>Fills rows 3, 4 and 5 and clears them as a drop would.</summary>
+    private static void ThreeLinesClear(GameManager gm)
+    {
+        int[] rows = [3, 4, 5];
+        foreach (int row in rows)
+        {
+            for (int col = 0; col < GameManager.gridSize; col++)
+            {
+                if (gm.GridTransforms[row, col].ChildCount > 0)
+                    continue;
+                var cell = GameObject.Instantiate(MainScene.SingleCell, BoardMath.SlotPosition(row, col), Quaternion.Identity)
+                    .GetComponent<SingleBlockController>()!;
+                cell.spriteType = 1 + (row + col) % 8;
+                cell.SetNewPosition(gm.GridTransforms);
+            }
+        }
+        gm.AnimateBlocks([.. rows], []);
+    }
+}
