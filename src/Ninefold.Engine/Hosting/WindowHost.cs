@@ -286,21 +286,10 @@ public static class WindowHost
     }
 
     /// <summary>Writes an image as a PNG file (no window needed); false when it could not be written.</summary>
-    public static unsafe bool WritePng(RgbaImage image, string path)
+    public static bool WritePng(RgbaImage image, string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* pixels = image.Pixels)
-        {
-            var rl = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.ExportImage(rl, path);
-        }
+        return RaylibImage.Lend(image, rl => Raylib.ExportImage(rl, path));
     }
 
     /// <summary>A frame that drew nothing: Raylib's end of drawing did not poll input or pace, so do both here.</summary>
