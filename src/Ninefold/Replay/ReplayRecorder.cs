@@ -134,26 +134,18 @@ public sealed class ReplayRecorder
             return false;
         var state = GameState.GetInstance();
         var sim = new ReplaySimulation(replay.Header.Seed);
-        int matched = -1;
-        ReplaySimulation? at = null;
-        if (Matches(sim, state))
-        {
-            matched = 0;
-            at = new ReplaySimulation(replay.Header.Seed);
-        }
+        int matched = Matches(sim, state) ? 0 : -1;
         for (int i = 0; i < replay.Drops.Count; i++)
         {
             var d = replay.Drops[i];
             if (sim.Drop(d.Piece, d.Row, d.Column) is not (DropOutcome.Placed or DropOutcome.EndedGame))
                 break;
             if (!sim.Finished && Matches(sim, state))
-            {
                 matched = i + 1;
-                at = Snapshot(replay, matched);
-            }
         }
-        if (at is null)
+        if (matched < 0)
             return false;
+        var at = Snapshot(replay, matched);
         replay.Drops.RemoveRange(matched, replay.Drops.Count - matched);
         replay.Result = null;
         Current = replay;
