@@ -120,8 +120,10 @@ public class DataSafetyTests
         {
             // Let the first copy finish a game or two, so that it has a best and a counter of its own.
             Assert.True(first.WaitUntil(() => File.Exists(prefs) && ReadPrefs(folder.Path).GetInt("SH_1") > 0), "no game finished");
-            // (The first copy's own temporary file comes and goes as it saves.)
-            string[] Files() => Directory.GetFiles(folder.Path).Select(Path.GetFileName).Where(f => !f!.EndsWith(".tmp")).Order().ToArray()!;
+            // (The first copy's own temporary file comes and goes as it saves, and so does the replay
+            // of its game in progress, which it starts at a game's first drop and ends at its result.)
+            string[] Files() => Directory.GetFiles(folder.Path).Select(Path.GetFileName)
+                .Where(f => !f!.EndsWith(".tmp") && f != "GameState.replay").Order().ToArray()!;
             var before = Files();
 
             var (code, errors) = GameProcess.Run("--headless", "--autoplay", "--games", "3", "--data-dir", folder.Path);

@@ -187,6 +187,28 @@ public class DeskControlsTests
         Assert.Contains(name, focus.Focusable.Select(b => b.Name));
     }
 
+    /// <summary>Focus stays inside an open popup or the tutorial: nothing of the panel under it can take it.</summary>
+    [Theory]
+    [InlineData("popup1", "Btn_Retry")]
+    [InlineData("popup3", "Btn_Stop")]
+    [InlineData("popup5", "Btn_Start")]
+    [InlineData("tutorial1", "Btn_Stop")]
+    public void Focus_never_leaves_an_open_overlay(string screen, string beneath)
+    {
+        using var g = ScreenStage.Open(screen);
+        var panel = screen == "popup1" ? UiNames.PanelResult : screen == "popup5" ? UiNames.PanelTop : UiNames.PanelPlay;
+        g.Gm.uiRootCameraObj!.Transform.Find(panel)!.GameObject.SetActive(true);
+        g.Step();
+        var names = g.Runtime.Ui.Focus.Focusable.Select(b => b.Name).ToList();
+        Assert.NotEmpty(names);
+        Assert.DoesNotContain(beneath, names);
+        for (int i = 0; i < 30; i++)
+        {
+            Key(g, Engine.Key.Tab);
+            Assert.NotEqual(beneath, g.Runtime.Ui.Focus.Focused?.Name);
+        }
+    }
+
     [Fact]
     public void Focus_follows_reading_order_and_the_arrows_move_between_rows()
     {
@@ -275,6 +297,17 @@ public class DeskControlsTests
         g.Step();
         Assert.Equal(PopupMode.Popup, g.Gm.popupMode);
         g.StepSeconds(0.3f);
+        // The menu opened by the pad shows the ring on its first row; A presses, the D-pad moves on.
+        var focus = g.Runtime.Ui.Focus;
+        Assert.True(focus.RingVisible);
+        Assert.Equal(UiNames.BtnMenuSoundSwitch, focus.Focused?.Name);
+        int muted = g.Runtime.Prefs.GetInt(Ninefold.Persist.Constant.PREF_BGM_MUTE, 0);
+        pad.Press(GamepadButton.A);
+        g.Step();
+        Assert.NotEqual(muted, g.Runtime.Prefs.GetInt(Ninefold.Persist.Constant.PREF_BGM_MUTE, 0));
+        pad.Press(GamepadButton.DPadDown);
+        g.Step();
+        Assert.Equal(UiNames.BtnMenuBgmSwitch, focus.Focused?.Name);
         pad.Press(GamepadButton.B);
         g.Step();
         Assert.Equal(PopupMode.None, g.Gm.popupMode);

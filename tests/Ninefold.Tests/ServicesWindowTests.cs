@@ -95,9 +95,10 @@ public class ServicesWindowTests
         Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"no white card at the popup's place: {card}");
         var share = PngProbe.Pixel(picture, 165, 692);
         Assert.True(share.R > 200 && share.G is > 100 and < 180 && share.B < 120, $"no share button in the picture: {share}");
-        double difference = PngProbe.Difference(picture, Shot("history"));
-        // Only the pressed button and the twinkles around the ribbon move between the two.
-        Assert.True(difference < 0.08, $"the shared picture is not the history popup ({difference:P1} differs)");
+        // Above the share button (pressed in one of the two) the popup is the same as in the tour's own capture
+        // (the scenery around it moves on).
+        double difference = PngProbe.Difference(picture, Shot("history"), 40, 185, 500, 640);
+        Assert.True(difference < 0.05, $"the shared picture is not the history popup ({difference:P1} of the card differs)");
         Assert.True(PngProbe.Difference(picture, Shot("banner")) > 0.2);
     }
 }

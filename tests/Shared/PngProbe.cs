@@ -43,7 +43,10 @@ public static class PngProbe
     }
 
     /// <summary>Fraction of sampled pixels that differ noticeably between two pictures of the same size.</summary>
-    public static double Difference(string a, string b)
+    public static double Difference(string a, string b) => Difference(a, b, 0, 0, int.MaxValue, int.MaxValue);
+
+    /// <summary>The same, within the rectangle [x0, x1) × [y0, y1) only.</summary>
+    public static double Difference(string a, string b, int x0, int y0, int x1, int y1)
     {
         var ia = Raylib.LoadImage(a);
         var ib = Raylib.LoadImage(b);
@@ -52,9 +55,9 @@ public static class PngProbe
             if (ia.Width != ib.Width || ia.Height != ib.Height)
                 return 1.0;
             int differ = 0, total = 0;
-            for (int y = 0; y < ia.Height; y += 4)
+            for (int y = Math.Max(0, y0); y < Math.Min(ia.Height, y1); y += 4)
             {
-                for (int x = 0; x < ia.Width; x += 4)
+                for (int x = Math.Max(0, x0); x < Math.Min(ia.Width, x1); x += 4)
                 {
                     var ca = Raylib.GetImageColor(ia, x, y);
                     var cb = Raylib.GetImageColor(ib, x, y);
@@ -63,7 +66,7 @@ public static class PngProbe
                         differ++;
                 }
             }
-            return differ / (double)total;
+            return total == 0 ? 0 : differ / (double)total;
         }
         finally
         {

@@ -50,6 +50,8 @@ public static class WindowHost
             runtime.Audio = audio(runtime);
 
         var stats = new FrameStats();
+        // The saves made every move are written behind the frames; they are all on disk at exit.
+        runtime.Writes.Background = true;
         game.Setup(runtime, options);
         IHostDriver? driver = game.CreateDriver?.Invoke(runtime, options, stats);
         bool fixedSteps = driver is { FixedSteps: true };
@@ -94,8 +96,13 @@ public static class WindowHost
                     stats.StopReason = driver.FinishReason;
                     break;
                 }
-                pacer.Focused = Raylib.IsWindowFocused();
-                pacer.Minimised = Raylib.IsWindowMinimized();
+                // A window driven by a bot, a replay or a test keeps its pace whatever the focus
+                // (a display without a window manager reports focus as it likes).
+                if (driver is null)
+                {
+                    pacer.Focused = Raylib.IsWindowFocused();
+                    pacer.Minimised = Raylib.IsWindowMinimized();
+                }
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
                 {
@@ -136,6 +143,7 @@ public static class WindowHost
         finally
         {
             game.Shutdown?.Invoke(runtime);
+            runtime.Writes.Dispose();
             runtime.Prefs.Save();
             if (options.Stats is not null)
                 stats.Write(options.Stats, runtime.Time.TimeAsDouble);
@@ -286,21 +294,10 @@ public static class WindowHost
     }
 
     /// <summary>Writes an image as a PNG file (no window needed); false when it could not be written.</summary>
-    public static unsafe bool WritePng(RgbaImage image, string path)
+    public static bool WritePng(RgbaImage image, string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* pixels = image.Pixels)
-        {
-            var rl = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.ExportImage(rl, path);
-        }
+        return RaylibImage.Lend(image, rl => Raylib.ExportImage(rl, path));
     }
 
     /// <summary>A frame that drew nothing: Raylib's end of drawing did not poll input or pace, so do both here.</summary>

@@ -241,22 +241,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         if (texture.Handle is GpuTexture loaded)
             return loaded;
         var image = texture.Image;
-        RlTexture made;
-        unsafe
-        {
-            fixed (byte* pixels = image.Pixels)
-            {
-                var rl = new Image
-                {
-                    Data = pixels,
-                    Width = image.Width,
-                    Height = image.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                made = Raylib.LoadTextureFromImage(rl);
-            }
-        }
+        var made = RaylibImage.Lend(image, static rl => Raylib.LoadTextureFromImage(rl));
         Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.ReleasePixels();

@@ -24,7 +24,7 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(name))
         {
-            _runtime.Log.Error($"Scene '{name}' is not registered.");
+            _runtime.Log.Notice($"Scene '{name}' is not registered.");
             return;
         }
         _pending = name;

@@ -70,7 +70,7 @@ public sealed class UiButton : Behaviour
     {
         if (!MethodCache.HasMethod(target, methodName))
         {
-            Runtime.Log.Error($"{GetType().Name} on {Name}: {target.GetType().Name} has no method {methodName}.");
+            Runtime.Log.Notice($"{GetType().Name} on {Name}: {target.GetType().Name} has no method {methodName}.");
             return;
         }
         _handlers.Add(() =>

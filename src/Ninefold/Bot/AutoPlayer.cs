@@ -72,7 +72,7 @@ public sealed class AutoPlayer : IHostDriver
             return;
         if (Services.GameSceneSingleton.Instance.InterstitialOnScreen)
         {
-            Click("Btn_HouseAd_Continue"); // a house card waits to be closed
+            Click(UiNames.BtnHouseAdContinue); // a house card waits to be closed
             return;
         }
         if (gm.popupMode == PopupMode.Tutorial)

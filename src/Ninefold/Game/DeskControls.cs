@@ -13,8 +13,9 @@ namespace Ninefold.Game;
 /// shadows and drop preview; Return, Space or A drops it through the piece's own drop path (the one
 /// a release ends in), Escape or B puts it back; Escape or Start with nothing held opens the menu.
 /// Tab runs on from the last piece to the stop button. Everywhere else (title, result, popups, the
-/// tutorial) Tab and the directions move the focus ring over the buttons in reading order, Return,
-/// Space or A clicks the focused one, and Escape or B closes what is open. H or Y shows the bot's
+/// tutorial) Tab and the directions move the focus ring over the buttons in reading order (it comes
+/// up on the first button as soon as such a screen opens while keys are in use), Return, Space or A
+/// clicks the focused one, and Escape or B closes what is open. H or Y shows the bot's
 /// choice of drop as a soft outline for two seconds. Moving or pressing the mouse hands control
 /// back to the pointer. In developer mode Return belongs to the developer shortcut.
 /// </summary>
@@ -42,6 +43,7 @@ public sealed class DeskControls : Behaviour
     private float _repeatLeft;
     private bool _stickWasResting = true;
     private float _hintLeft;
+    private Replay.ReplayRecorder? _recorder;
 
     /// <summary>The board cursor: where the top-left square of a held piece goes.</summary>
     public int CursorRow { get; private set; } = 4;
@@ -67,7 +69,8 @@ public sealed class DeskControls : Behaviour
         if (gm is null)
             return;
         // A replay plays the recorded drops, and its own keys pause and step it.
-        if (Replay.ReplayRecorder.Of(Runtime).PlaybackSeed is not null)
+        _recorder ??= Replay.ReplayRecorder.Of(Runtime);
+        if (_recorder.PlaybackSeed is not null)
             return;
         if (Held is not null && (!Held.IsAlive || !Held._isClicked || !gm._currentBlocks.Contains(Held)))
             Held = null;
@@ -366,7 +369,7 @@ public sealed class DeskControls : Behaviour
         }
         if (!focus.RingVisible || focus.Focused is null)
         {
-            // The first key only shows where focus is; nothing unseen is clicked or skipped.
+            // The ring comes up first, on the first button; nothing unseen is clicked or skipped.
             focus.RingVisible = true;
             focus.Refresh();
             return;

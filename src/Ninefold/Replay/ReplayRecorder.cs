@@ -37,7 +37,7 @@ public sealed class ReplayRecorder
         Deals = new GameRandom(runtime.Random.Seed);
     }
 
-    public static ReplayRecorder Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new ReplayRecorder(runtime));
+    public static ReplayRecorder Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime, static r => new ReplayRecorder(r));
 
     /// <summary>The running game's deal stream: the tray is dealt from it and from nothing else.</summary>
     public GameRandom Deals { get; }
@@ -118,6 +118,8 @@ public sealed class ReplayRecorder
     private bool Resume()
     {
         var replay = Current;
+        if (replay is null && Writes)
+            _runtime.Writes.Flush();
         if (replay is null && Writes && File.Exists(InProgressPath))
         {
             try
@@ -134,26 +136,18 @@ public sealed class ReplayRecorder
             return false;
         var state = GameState.GetInstance();
         var sim = new ReplaySimulation(replay.Header.Seed);
-        int matched = -1;
-        ReplaySimulation? at = null;
-        if (Matches(sim, state))
-        {
-            matched = 0;
-            at = new ReplaySimulation(replay.Header.Seed);
-        }
+        int matched = Matches(sim, state) ? 0 : -1;
         for (int i = 0; i < replay.Drops.Count; i++)
         {
             var d = replay.Drops[i];
             if (sim.Drop(d.Piece, d.Row, d.Column) is not (DropOutcome.Placed or DropOutcome.EndedGame))
                 break;
             if (!sim.Finished && Matches(sim, state))
-            {
                 matched = i + 1;
-                at = Snapshot(replay, matched);
-            }
         }
-        if (at is null)
+        if (matched < 0)
             return false;
+        var at = Snapshot(replay, matched);
         replay.Drops.RemoveRange(matched, replay.Drops.Count - matched);
         replay.Result = null;
         Current = replay;
@@ -228,7 +222,10 @@ public sealed class ReplayRecorder
     {
         if (!Writes || Current is null)
             return;
-        Save(InProgressPath, Current);
+        // Written every drop, like the saved game: behind the frame in a session, in order with it.
+        _buffer.ResetWrittenCount();
+        ReplayFile.Write(Current, _buffer);
+        _runtime.Writes.Write(InProgressPath, _buffer.WrittenSpan);
     }
 
     private bool Save(string path, GameReplay replay)

@@ -108,4 +108,27 @@ public static class UiNames
     public const string BtnStatsPageDown = "Btn_Stats_PageDown";
     /// <summary>Followed by the row's place on the page, 0 to 5.</summary>
     public const string BtnStatsRowPrefix = "Btn_Stats_Row_";
+
+    // ------------------------------------------------------------------ the service and replay screens
+
+    public const string Leaderboard = "Leaderboard";
+    public const string BtnLeaderboardClose = "Btn_Leaderboard_Close";
+    public const string BtnLeaderboardEdit = "Btn_Leaderboard_Edit";
+    public const string BtnLeaderboardSave = "Btn_Leaderboard_Save";
+    public const string BtnLeaderboardCancel = "Btn_Leaderboard_Cancel";
+    public const string Privacy = "Privacy";
+    public const string BtnPrivacyClose = "Btn_Privacy_Close";
+    public const string BtnPrivacyCorner = "Btn_Privacy_X";
+    public const string ShareToast = "ShareToast";
+    public const string BtnShareOpen = "Btn_Share_Open";
+    public const string BtnShareClose = "Btn_Share_Close";
+    public const string BtnHouseAdClose = "Btn_HouseAd_Close";
+    public const string BtnHouseAdContinue = "Btn_HouseAd_Continue";
+    public const string ReplayBar = "ReplayBar";
+    public const string BtnReplayPause = "Btn_Replay_Pause";
+    public const string BtnReplayStep = "Btn_Replay_Step";
+    /// <summary>Speed button n× is this prefix + n.</summary>
+    public const string BtnReplaySpeedPrefix = "Btn_Replay_Speed_";
+    public const string BtnPagePrevious = "Btn_PagePrevious";
+    public const string BtnPageNext = "Btn_PageNext";
 }

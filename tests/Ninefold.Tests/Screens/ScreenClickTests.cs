@@ -115,8 +115,9 @@ public class ScreenClickTests
         foreach (var field in typeof(UiNames).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             var value = (string)field.GetRawConstantValue()!;
-            // The generic close is handled for any popup that carries one; none of ours does.
-            if (value == UiNames.BtnPopupClose)
+            // The generic close is handled for any popup that carries one; none of ours does. The
+            // replay bar is built only while a replay plays, and handles its own buttons.
+            if (value == UiNames.BtnPopupClose || field.Name.StartsWith("BtnReplay", StringComparison.Ordinal))
                 continue;
             if (field.Name.StartsWith("Btn", StringComparison.Ordinal))
                 data.Add(field.Name.EndsWith("Prefix", StringComparison.Ordinal) ? value + "1" : value, true);

@@ -89,4 +89,29 @@ public class StatsStoreTests
         using (var again = StatsStore.Open(folder.Path, Quiet, () => HistoryImport.Read(prefs, folder.Path, Quiet)))
             Assert.Equal(expected.Length, again.Count());
     }
+
+    [Fact]
+    public void A_returning_player_finds_the_six_earlier_games_before_the_first_game_of_this_version()
+    {
+        using var folder = new TempFolder();
+        int[] earlier = [410, 120, 980, 75, 300, 260];
+        using (var g = new GameHost(entryMode: 1, dataFolder: folder.Path, beforeLoad: runtime =>
+               {
+                   for (int slot = 0; slot < earlier.Length; slot++)
+                       runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + slot, earlier[slot]);
+               }))
+        {
+            g.SettleTray();
+            var piece = g.Gm._currentBlocks[0];
+            g.DropPiece(piece, 0, 0);
+            g.Gm.GoToResult();
+            g.StepSeconds(3.5f);
+        }
+        using var store = StatsStore.Open(folder.Path, Quiet);
+        var games = store.All();
+        // Oldest first: the history as it stood (slot 5 … slot 0), then the game just played.
+        Assert.Equal(earlier.Reverse().Append(games[^1].Score), games.Select(x => x.Score));
+        Assert.Equal(GameRecord.Played, games[^1].Source);
+        Assert.Equal(1, games[^1].Drops);
+    }
 }

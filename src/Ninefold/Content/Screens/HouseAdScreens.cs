@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -14,8 +15,8 @@ internal static class HouseAdScreens
 {
     public const string BannerName = "Banner_House";
     public const string CardName = "HouseAd_Card";
-    public const string CloseButton = "Btn_HouseAd_Close";
-    public const string ContinueButton = "Btn_HouseAd_Continue";
+    public const string CloseButton = UiNames.BtnHouseAdClose;
+    public const string ContinueButton = UiNames.BtnHouseAdContinue;
     public const string OutsideName = "HouseAd_Outside";
 
     public static void BuildBanner(Transform layer, Transform views)

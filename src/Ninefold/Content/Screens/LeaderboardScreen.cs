@@ -2,6 +2,7 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
@@ -13,11 +14,11 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class LeaderboardScreen
 {
-    public const string Name = "Leaderboard";
-    public const string CloseButton = "Btn_Leaderboard_Close";
-    public const string EditButton = "Btn_Leaderboard_Edit";
-    public const string SaveButton = "Btn_Leaderboard_Save";
-    public const string CancelButton = "Btn_Leaderboard_Cancel";
+    public const string Name = UiNames.Leaderboard;
+    public const string CloseButton = UiNames.BtnLeaderboardClose;
+    public const string EditButton = UiNames.BtnLeaderboardEdit;
+    public const string SaveButton = UiNames.BtnLeaderboardSave;
+    public const string CancelButton = UiNames.BtnLeaderboardCancel;
     public const int RowSlots = 50;
     public const float RowHeight = 92f;
     private static readonly Vector2 ListSize = new(840f, 900f);

@@ -265,8 +265,8 @@ internal static class Popups
             wire(buttons[i]);
         }
         // Arrows on either side of the dots step one page (handy with a mouse).
-        var previous = PageArrow(dots.Transform, "Btn_PagePrevious", -1, view, wire);
-        var next = PageArrow(dots.Transform, "Btn_PageNext", 1, view, wire);
+        var previous = PageArrow(dots.Transform, UiNames.BtnPagePrevious, -1, view, wire);
+        var next = PageArrow(dots.Transform, UiNames.BtnPageNext, 1, view, wire);
         var sync = dots.AddComponent<PageDots>();
         sync.View = view;
         sync.Markers = markers;

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
 /// <summary>"Privacy": our own short page of what the game stores and what it sends, for when no privacy address is set.</summary>
 internal static class PrivacyScreen
 {
-    public const string Name = "Privacy";
-    public const string CloseButton = "Btn_Privacy_Close";
-    public const string CornerButton = "Btn_Privacy_X";
+    public const string Name = UiNames.Privacy;
+    public const string CloseButton = UiNames.BtnPrivacyClose;
+    public const string CornerButton = UiNames.BtnPrivacyCorner;
 
     public static void Build(Transform root)
     {

@@ -14,11 +14,11 @@ namespace Ninefold.Content.Screens;
 /// </summary>
 internal static class ReplayBar
 {
-    public const string Name = "ReplayBar";
-    public const string BtnPause = "Btn_Replay_Pause";
-    public const string BtnStep = "Btn_Replay_Step";
+    public const string Name = UiNames.ReplayBar;
+    public const string BtnPause = UiNames.BtnReplayPause;
+    public const string BtnStep = UiNames.BtnReplayStep;
     /// <summary>Followed by the speed: 1, 2 or 4.</summary>
-    public const string BtnSpeedPrefix = "Btn_Replay_Speed_";
+    public const string BtnSpeedPrefix = UiNames.BtnReplaySpeedPrefix;
     private const float Y = -862f;
 
     public static ReplayBarView Build(Transform uiRoot, ReplayPlayer player)

@@ -2,15 +2,16 @@ using System.Numerics;
 using Ninefold.Engine;
 using Ninefold.Engine.Rendering;
 using Ninefold.Engine.UI;
+using Ninefold.UI;
 
 namespace Ninefold.Content.Screens;
 
 /// <summary>"ShareToast" in "0_Common": where the shared picture was saved, what went to the clipboard, and a button that opens the picture.</summary>
 internal static class ShareToastScreen
 {
-    public const string Name = "ShareToast";
-    public const string OpenButton = "Btn_Share_Open";
-    public const string CloseButton = "Btn_Share_Close";
+    public const string Name = UiNames.ShareToast;
+    public const string OpenButton = UiNames.BtnShareOpen;
+    public const string CloseButton = UiNames.BtnShareClose;
 
     public static void Build(Transform layer)
     {

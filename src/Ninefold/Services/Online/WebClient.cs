@@ -17,16 +17,23 @@ public sealed class WebClient
     public const int TimeoutSeconds = 10;
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { MaxDepth = 8 };
 
-    private readonly HttpClient _http = new(new SocketsHttpHandler
+    private readonly HttpClient _http;
+
+    /// <summary>A client whose requests end after <paramref name="timeout"/> (default <see cref="TimeoutSeconds"/>).</summary>
+    public WebClient(TimeSpan? timeout = null)
     {
-        ConnectTimeout = TimeSpan.FromSeconds(5),
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        AllowAutoRedirect = false,
-        AutomaticDecompression = DecompressionMethods.None,
-    })
-    {
-        Timeout = TimeSpan.FromSeconds(TimeoutSeconds),
-    };
+        var limit = timeout ?? TimeSpan.FromSeconds(TimeoutSeconds);
+        _http = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectTimeout = limit < TimeSpan.FromSeconds(5) ? limit : TimeSpan.FromSeconds(5),
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.None,
+        })
+        {
+            Timeout = limit,
+        };
+    }
 
     public static WebClient Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new WebClient());
 
