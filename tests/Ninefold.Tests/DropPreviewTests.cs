@@ -110,4 +110,27 @@ public class DropPreviewTests
         Assert.False(mark.ActiveSelf);
         Assert.Equal(0, Enumerable.Range(0, 81).Count(i => g.Gm.IsLineGlowShown(i / 9, i % 9)));
     }
+
+    [Fact]
+    public void Holding_a_piece_by_keys_over_a_line_it_would_clear_allocates_nothing_per_frame()
+    {
+        using var g = new GameHost(entryMode: 1, screenWidth: 1920, screenHeight: 1080);
+        g.SettleTray();
+        foreach (var (r, c) in Cells("r2:0-6"))
+            g.PlaceCell(r, c);
+        g.SetTray(1, 0, 0);
+        g.Test.Host.PressKey(Engine.Key.Alpha1);
+        g.Step();
+        var controls = g.Gm.GetComponent<DeskControls>()!;
+        while (controls.CursorRow != 2 || controls.CursorColumn != 7)
+        {
+            g.Test.Host.PressKey(controls.CursorRow != 2 ? Engine.Key.UpArrow : Engine.Key.RightArrow);
+            g.Step();
+        }
+        Assert.True(g.Gm.IsLineGlowShown(2, 0));
+        g.StepSeconds(1f); // first calls done, the landing pops over
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

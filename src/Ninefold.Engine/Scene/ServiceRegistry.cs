@@ -17,6 +17,16 @@ public sealed class ServiceRegistry
         return made;
     }
 
+    /// <summary>As <see cref="GetOrCreate{T}(Func{T})"/>, handing <paramref name="arg"/> to the maker, so that a per-frame caller passes a static lambda and allocates nothing.</summary>
+    public T GetOrCreate<T, TArg>(TArg arg, Func<TArg, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var made = create(arg);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void Set<T>(T value) where T : class => _services[typeof(T)] = value;

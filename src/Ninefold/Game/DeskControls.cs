@@ -43,6 +43,7 @@ public sealed class DeskControls : Behaviour
     private float _repeatLeft;
     private bool _stickWasResting = true;
     private float _hintLeft;
+    private Replay.ReplayRecorder? _recorder;
 
     /// <summary>The board cursor: where the top-left square of a held piece goes.</summary>
     public int CursorRow { get; private set; } = 4;
@@ -68,7 +69,8 @@ public sealed class DeskControls : Behaviour
         if (gm is null)
             return;
         // A replay plays the recorded drops, and its own keys pause and step it.
-        if (Replay.ReplayRecorder.Of(Runtime).PlaybackSeed is not null)
+        _recorder ??= Replay.ReplayRecorder.Of(Runtime);
+        if (_recorder.PlaybackSeed is not null)
             return;
         if (Held is not null && (!Held.IsAlive || !Held._isClicked || !gm._currentBlocks.Contains(Held)))
             Held = null;

@@ -10,7 +10,7 @@ namespace Ninefold.Replay;
 /// </summary>
 public sealed class ReplayLauncher
 {
-    public static ReplayLauncher Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new ReplayLauncher(runtime.Log));
+    public static ReplayLauncher Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime, static r => new ReplayLauncher(r.Log));
 
     private readonly Logger _log;
 

@@ -36,7 +36,7 @@ public sealed class ReplayRecorder
         Deals = new GameRandom(runtime.Random.Seed);
     }
 
-    public static ReplayRecorder Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new ReplayRecorder(runtime));
+    public static ReplayRecorder Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime, static r => new ReplayRecorder(r));
 
     /// <summary>The running game's deal stream: the tray is dealt from it and from nothing else.</summary>
     public GameRandom Deals { get; }

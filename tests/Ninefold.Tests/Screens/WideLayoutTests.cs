@@ -142,4 +142,27 @@ public class WideLayoutTests
         Assert.True(g.Gm.GridTransforms[3, 5].ChildCount > 0 && g.Gm.GridTransforms[4, 6].ChildCount > 0);
         Assert.Equal(4, g.Gm.currentScore);
     }
+
+    [Fact]
+    public void The_legend_beside_the_board_shows_the_gamepad_while_one_is_plugged_in()
+    {
+        using var g = new GameHost(entryMode: 1, screenWidth: 1920, screenHeight: 1080);
+        var card = g.Gm.uiRootCameraObj!.Transform.Find("2_Play/KeysCard")!;
+        string Title() => UiText.Get(card.Find("Title")!.GameObject);
+        string Drop() => UiText.Get(card.Find("Line_2")!.GameObject);
+        g.Step();
+        Assert.True(card.GameObject.ActiveInHierarchy);
+        Assert.Equal(("KEYS", "Space · drop"), (Title(), Drop()));
+        g.Test.Host.Input.Gamepad.Connect();
+        g.Step();
+        Assert.Equal(("GAMEPAD", "A · drop   B · back"), (Title(), Drop()));
+        g.Test.Host.Input.Gamepad.Disconnect();
+        g.Step();
+        Assert.Equal("KEYS", Title());
+
+        // A portrait window has no room for it.
+        g.Runtime.Screen.SetSize(1080, 1920);
+        g.Step();
+        Assert.False(card.GameObject.ActiveInHierarchy);
+    }
 }

@@ -72,14 +72,21 @@ internal static class PlayHud
         keys.OutlineWidth = 3f;
         keys.OutlineColor = ScreenKit.GlassEdge;
         var k = keys.Transform;
-        ScreenKit.Text(k, "Title", Texts.KeysTitle, 44f, UiPalette.Gold.WithAlpha(0.9f), new Vector2(0f, 205f));
+        var title = ScreenKit.Text(k, "Title", Texts.KeysTitle, 44f, UiPalette.Gold.WithAlpha(0.9f), new Vector2(0f, 205f));
         string[] lines = [Texts.KeysMove, Texts.KeysPick, Texts.KeysDrop, Texts.KeysMenu, Texts.KeysHint];
+        var localized = new UiLocalize[lines.Length + 1];
+        localized[0] = title.GetComponent<UiLocalize>()!;
         for (int i = 0; i < lines.Length; i++)
         {
             var line = ScreenKit.Text(k, "Line_" + i, lines[i], 44f, UiPalette.TextSecondary, new Vector2(0f, 115f - i * 78f), bold: false);
             line.Size = new Vector2(CardWidth - 60f, 70f);
             line.ShrinkToFit = true;
+            localized[i + 1] = line.GetComponent<UiLocalize>()!;
         }
+        var legend = keys.GameObject.AddComponent<KeysLegend>();
+        legend.Lines = localized;
+        legend.KeyboardKeys = [Texts.KeysTitle, .. lines];
+        legend.GamepadKeys = [Texts.PadTitle, Texts.PadMove, Texts.PadPick, Texts.PadDrop, Texts.PadMenu, Texts.PadHint];
         wide.Place(k, f => new Vector2(f.SideCentreX, f.WorldToCanvas(0f, -4.5f).Y + KeysHeight * 0.5f * Fit(f, CardWidth)), f => Fit(f, CardWidth));
         wide.WideOnly(keys.GameObject);
     }
@@ -101,7 +108,7 @@ internal static class PlayHud
         wide.Place(panel.Find("ScoreObjs/CurrentScoreObj")!, f => new Vector2(Left(f), ScoreY2(f)), f => Fit(f, 800f));
         wide.Place(panel.Find("ScoreObjs/PlusPointObj")!, f => new Vector2(Left(f) + 130f * Fit(f, 560f), ScoreY2(f) - 125f * Fit(f, 560f)),
             f => Fit(f, 560f));
-        wide.Place(panel.Find("ComboEffect")!, f => new Vector2(Left(f) - 50f * Fit(f, 600f), ComboY2(f)), f => Fit(f, 600f));
+        wide.Place(panel.Find("ComboEffect")!, f => new Vector2(Left(f), ComboY2(f)), f => Fit(f, 600f));
         wide.Place(panel.Find(UiNames.BtnStop)!, f => new Vector2(f.CanvasSize.X * 0.5f - 110f, f.CanvasSize.Y * 0.5f - 110f));
         wide.Place(panel.Find("FeverEffect")!, f => new Vector2(f.SideCentreX, f.WorldToCanvas(0f, 1.2f).Y), f => Fit(f, 1000f));
         wide.Place(panel.Find("DebugMenus")!, f => new Vector2(f.CanvasSize.X * 0.5f - 560f, 0f));

@@ -17,6 +17,12 @@ public static class Texts
     public const string KeysDrop = "play.keys_drop";
     public const string KeysMenu = "play.keys_menu";
     public const string KeysHint = "play.keys_hint";
+    public const string PadTitle = "play.pad_title";
+    public const string PadMove = "play.pad_move";
+    public const string PadPick = "play.pad_pick";
+    public const string PadDrop = "play.pad_drop";
+    public const string PadMenu = "play.pad_menu";
+    public const string PadHint = "play.pad_hint";
     public const string MoreGames = "title.more_games";
     public const string Best = "common.best";
     public const string Score = "result.score";
@@ -109,6 +115,12 @@ public static class Texts
         table.Add(KeysDrop, "Space · drop", "スペース · 置く");
         table.Add(KeysMenu, "Esc · menu", "Esc · メニュー");
         table.Add(KeysHint, "H · hint", "H · ヒント");
+        table.Add(PadTitle, "GAMEPAD", "ゲームパッド");
+        table.Add(PadMove, "D-pad · move", "十字キー · 移動");
+        table.Add(PadPick, "LB RB · pick", "LB RB · 選ぶ");
+        table.Add(PadDrop, "A · drop   B · back", "A · 置く   B · もどす");
+        table.Add(PadMenu, "Start · menu", "Start · メニュー");
+        table.Add(PadHint, "Y · hint", "Y · ヒント");
         table.Add(MoreGames, "More games", "ほかのゲーム");
         table.Add(Best, "BEST", "ベスト");
         table.Add(Score, "SCORE", "スコア");
