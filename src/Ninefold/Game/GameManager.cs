@@ -307,7 +307,8 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The developer shortcuts, first key down wins. Players get none of them.</summary>
     private void HandleShortcuts()
     {
-        if (!DeveloperMode)
+        // A service screen over the game (a name being typed on the ranking) keeps the keys.
+        if (!DeveloperMode || GameSceneSingleton.Instance.ServiceScreenOpen)
             return;
         if (Input.GetKeyDown(Key.Space))
             return;

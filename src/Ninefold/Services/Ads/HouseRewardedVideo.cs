@@ -1,10 +1,10 @@
 namespace Ninefold.Services;
 
-/// <summary>The house has no videos: every load fails at once and nothing shows.</summary>
+/// <summary>The house has no videos: every load fails at once, nothing shows, nothing rewards or closes.</summary>
 public sealed class HouseRewardedVideo : IRewardedVideoAd
 {
-    public event EventHandler? OnAdRewarded;
-    public event EventHandler? OnAdClosed;
+    public event EventHandler? OnAdRewarded { add { } remove { } }
+    public event EventHandler? OnAdClosed { add { } remove { } }
     public event EventHandler? OnAdFailedToLoad;
 
     public void LoadAd(AdRequest request, string unitId) => OnAdFailedToLoad?.Invoke(this, EventArgs.Empty);
@@ -13,8 +13,5 @@ public sealed class HouseRewardedVideo : IRewardedVideoAd
 
     public void Show()
     {
-        // Never loaded: nothing to show, so neither reward nor close is raised.
-        _ = OnAdRewarded;
-        _ = OnAdClosed;
     }
 }
