@@ -146,6 +146,8 @@ public sealed class HeadlessHost : IDisposable
             DataFolder = dataFolder,
         });
         var runtime = host.Runtime;
+        // The saves made every move are written behind the frames; they are all on disk at exit.
+        runtime.Writes.Background = true;
         game.Setup(runtime, options);
         host.Driver = game.CreateDriver?.Invoke(runtime, options, stats);
         host.Stats = stats;
@@ -184,6 +186,7 @@ public sealed class HeadlessHost : IDisposable
             host.Step();
         }
         game.Shutdown?.Invoke(runtime);
+        runtime.Writes.Dispose();
         runtime.Prefs.Save();
         if (options.Stats is not null)
             stats.Write(options.Stats, runtime.Time.TimeAsDouble);

@@ -50,6 +50,8 @@ public static class WindowHost
             runtime.Audio = audio(runtime);
 
         var stats = new FrameStats();
+        // The saves made every move are written behind the frames; they are all on disk at exit.
+        runtime.Writes.Background = true;
         game.Setup(runtime, options);
         IHostDriver? driver = game.CreateDriver?.Invoke(runtime, options, stats);
         bool fixedSteps = driver is { FixedSteps: true };
@@ -94,8 +96,13 @@ public static class WindowHost
                     stats.StopReason = driver.FinishReason;
                     break;
                 }
-                pacer.Focused = Raylib.IsWindowFocused();
-                pacer.Minimised = Raylib.IsWindowMinimized();
+                // A window driven by a bot, a replay or a test keeps its pace whatever the focus
+                // (a display without a window manager reports focus as it likes).
+                if (driver is null)
+                {
+                    pacer.Focused = Raylib.IsWindowFocused();
+                    pacer.Minimised = Raylib.IsWindowMinimized();
+                }
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
                 {
@@ -136,6 +143,7 @@ public static class WindowHost
         finally
         {
             game.Shutdown?.Invoke(runtime);
+            runtime.Writes.Dispose();
             runtime.Prefs.Save();
             if (options.Stats is not null)
                 stats.Write(options.Stats, runtime.Time.TimeAsDouble);

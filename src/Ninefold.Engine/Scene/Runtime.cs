@@ -54,6 +54,7 @@ public sealed class Runtime
         DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log, options.DataFolderNames);
         StorageHealth = new Storage.StorageHealth(Log);
         Prefs = new Storage.PreferenceStore(DataFolder, Log, StorageHealth);
+        Writes = new Storage.WriteBehind(StorageHealth);
         Scheduler = new Scheduler(this);
         Services = new ServiceRegistry();
         Pointer = new PointerRouter(this);
@@ -93,6 +94,8 @@ public sealed class Runtime
     public Storage.PreferenceStore Prefs { get; }
     /// <summary>Whether writes to the data folder are getting through (one log line on the first failure).</summary>
     public Storage.StorageHealth StorageHealth { get; }
+    /// <summary>Atomic writes of files saved every move, off the frame when the host runs a session.</summary>
+    public Storage.WriteBehind Writes { get; }
     public ServiceRegistry Services { get; }
     public PointerRouter Pointer { get; }
     public PhysicsWorld Physics { get; }
@@ -124,6 +127,7 @@ public sealed class Runtime
     public void Frame(float realDeltaSeconds, bool render = true)
     {
         MakeCurrent();
+        Writes.Drain();
         Time.BeginFrame(realDeltaSeconds);
 
         InputSource.Sample(Input, this);                  // 1

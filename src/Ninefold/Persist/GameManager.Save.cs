@@ -28,16 +28,8 @@ public sealed partial class GameManager
             Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
         _saveBuffer.ResetWrittenCount();
         GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
-        var path = SavePath;
-        try
-        {
-            AtomicFile.Write(path, _saveBuffer.WrittenSpan);
-            Runtime.StorageHealth.WriteSucceeded(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Runtime.StorageHealth.WriteFailed(path, ex);
-        }
+        // In a session the disk work runs behind the frame, in order; the file is always whole.
+        Runtime.Writes.Write(SavePath, _saveBuffer.WrittenSpan);
     }
 
     /// <summary>
@@ -51,6 +43,7 @@ public sealed partial class GameManager
     public void LoadGameState(int templateCount)
     {
         var path = SavePath;
+        Runtime.Writes.Flush(); // a save still on its way is what the file will hold
         if (!File.Exists(path))
             return;
         var result = GameStateReader.ReadFile(path, templateCount);

@@ -114,6 +114,8 @@ public sealed class ReplayRecorder
     private bool Resume()
     {
         var replay = Current;
+        if (replay is null && Writes)
+            _runtime.Writes.Flush();
         if (replay is null && Writes && File.Exists(InProgressPath))
         {
             try
@@ -216,7 +218,10 @@ public sealed class ReplayRecorder
     {
         if (!Writes || Current is null)
             return;
-        Save(InProgressPath, Current);
+        // Written every drop, like the saved game: behind the frame in a session, in order with it.
+        _buffer.ResetWrittenCount();
+        ReplayFile.Write(Current, _buffer);
+        _runtime.Writes.Write(InProgressPath, _buffer.WrittenSpan);
     }
 
     private bool Save(string path, GameReplay replay)

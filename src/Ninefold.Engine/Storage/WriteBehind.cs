@@ -1,0 +1,155 @@
+namespace Ninefold.Engine.Storage;
+
+/// <summary>
+/// Atomic file writes taken off the frame. With <see cref="Background"/> on, one worker thread writes
+/// (temporary file, flushed to disk, renamed) in the order the writes were asked for; a newer write of
+/// a file replaces one of it still waiting, so a slow disk never builds a backlog. Every file on disk
+/// is always a whole version, and each file's versions land in order. Outcomes go to the storage
+/// health on the frame thread (<see cref="Drain"/>). Off, a write happens at once (tests read files
+/// right after a drop). Buffers are reused, so a write allocates nothing once they have grown.
+/// </summary>
+public sealed class WriteBehind : IDisposable
+{
+    private sealed class Job
+    {
+        public string Path = "";
+        public byte[] Data = new byte[1024];
+        public int Length;
+        public Exception? Error;
+    }
+
+    private readonly object _lock = new();
+    private readonly List<Job> _pending = new(8);
+    private readonly List<Job> _finished = new(8);
+    private readonly Stack<Job> _spare = new(8);
+    private readonly StorageHealth _health;
+    private Thread? _worker;
+    private bool _writing;
+    private bool _stopping;
+
+    public WriteBehind(StorageHealth health) => _health = health;
+
+    /// <summary>Writes go to the worker thread; set by the hosts that run a whole session.</summary>
+    public bool Background { get; set; }
+
+    /// <summary>Writes the file atomically, now or on the worker; a failure reaches the storage health.</summary>
+    public void Write(string path, ReadOnlySpan<byte> content)
+    {
+        if (!Background)
+        {
+            try
+            {
+                AtomicFile.Write(path, content);
+                _health.WriteSucceeded(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _health.WriteFailed(path, ex);
+            }
+            return;
+        }
+        lock (_lock)
+        {
+            Job? job = null;
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].Path == path)
+                {
+                    job = _pending[i];
+                    _pending.RemoveAt(i);
+                    break;
+                }
+            }
+            job ??= _spare.Count > 0 ? _spare.Pop() : new Job();
+            if (job.Data.Length < content.Length)
+                job.Data = new byte[Math.Max(content.Length, job.Data.Length * 2)];
+            content.CopyTo(job.Data);
+            job.Length = content.Length;
+            job.Path = path;
+            job.Error = null;
+            _pending.Add(job);
+            if (_worker is null)
+            {
+                _worker = new Thread(Work) { IsBackground = true, Name = "file writes" };
+                _worker.Start();
+            }
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    /// <summary>Waits until every write asked for so far is on disk (before reading a file back, at exit).</summary>
+    public void Flush()
+    {
+        lock (_lock)
+        {
+            while (_pending.Count > 0 || _writing)
+                Monitor.Wait(_lock);
+        }
+        Drain();
+    }
+
+    /// <summary>Reports finished writes to the storage health; called by the frame thread.</summary>
+    public void Drain()
+    {
+        if (_finished.Count == 0)
+            return;
+        lock (_lock)
+        {
+            for (int i = 0; i < _finished.Count; i++)
+            {
+                var job = _finished[i];
+                if (job.Error is { } error)
+                    _health.WriteFailed(job.Path, error);
+                else
+                    _health.WriteSucceeded(job.Path);
+                job.Error = null;
+                _spare.Push(job);
+            }
+            _finished.Clear();
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_lock)
+            {
+                while (_pending.Count == 0 && !_stopping)
+                    Monitor.Wait(_lock);
+                if (_pending.Count == 0)
+                    return;
+                job = _pending[0];
+                _pending.RemoveAt(0);
+                _writing = true;
+            }
+            try
+            {
+                AtomicFile.Write(job.Path, job.Data.AsSpan(0, job.Length));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                job.Error = ex;
+            }
+            lock (_lock)
+            {
+                _finished.Add(job);
+                _writing = false;
+                Monitor.PulseAll(_lock);
+            }
+        }
+    }
+
+    /// <summary>Writes what is waiting, then ends the worker.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lock (_lock)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_lock);
+        }
+        _worker?.Join();
+    }
+}
