@@ -39,6 +39,12 @@ public sealed class Camera : Behaviour
     /// <summary>The world plane z that an oblique camera shows without shift.</summary>
     public float ObliquePlaneZ { get; set; }
 
+    /// <summary>
+    /// Draws its view afresh every this many frames and shows the kept picture in between: for slow
+    /// scenery whose look changes little from frame to frame (1: every frame).
+    /// </summary>
+    public int RefreshInterval { get; set; } = 1;
+
     /// <summary>Image effects in draw order (bloom …).</summary>
     public List<ImageEffect> Effects { get; } = new();
 

@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private readonly BloomPass _bloom = new();
     private readonly SkyPass _sky = new();
     private readonly PostPass _post = new();
+    private readonly CameraCache _cache = new();
 
     /// <summary>Ticks spent inside EndDrawing (buffer swap and frame pacing) in the last frame.</summary>
     public long LastPresentTicks { get; private set; }
@@ -94,6 +95,11 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         Rlgl.DrawRenderBatchActive();
         var origin = cam.PixelOrigin;
         int w = cam.PixelWidth, h = cam.PixelHeight;
+        if (cam.RefreshInterval > 1 && _cache.TryShow(runtime, cam, origin, w, h))
+        {
+            ApplyEffects(runtime, cam);
+            return;
+        }
         ClearFor(runtime, cam, origin, w, h);
 
         _queue.Build(runtime.Render, cam);
@@ -107,7 +113,13 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.Viewport(0, 0, runtime.Screen.Width, runtime.Screen.Height);
         ScreenMatrices(runtime);
+        if (cam.RefreshInterval > 1)
+            _cache.Keep(runtime, cam, origin, w, h);
+        ApplyEffects(runtime, cam);
+    }
 
+    private void ApplyEffects(Runtime runtime, Camera cam)
+    {
         // A camera that keeps what earlier cameras drew makes the whole picture so far glow.
         if (FirstBloom(cam) is { } bloom)
             _bloom.Apply(runtime, cam, bloom);
@@ -280,6 +292,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     public void Dispose()
     {
         _bloom.Dispose();
+        _cache.Dispose();
         _sky.Dispose();
         _post.Dispose();
     }

@@ -17,6 +17,11 @@ namespace Ninefold.Content;
 /// </summary>
 public static class Backdrop
 {
+    // Draw order of the scenery: every see-through layer first, then every glow, each kind of
+    // picture in one run, so the window draws the whole backdrop in a few batches.
+    internal const int DustOrder = -60, CloudOrder = -58, GhostOrder = -56, HillOrder = -54;
+    internal const int BandOrder = -40, GlowOrder = -30, RingOrder = -28, SparkleOrder = -26, StreakOrder = -24;
+
     public static GameObject Build()
     {
         var root = new GameObject("Backdrop") { Layer = Layers.Scenery };
@@ -33,7 +38,7 @@ public static class Backdrop
         fly.Blend = ShaderKind.Additive;
         fly.Color = new Color(1f, 0.92f, 0.6f, 0.85f);
         fly.Size = new Vector2(0.45f, 0.45f);
-        fly.SortingOrder = -5;
+        fly.SortingOrder = GlowOrder;
 
         // Two quads on one material: both slide as one. The dust thins out down the sky (most of it
         // in the upper half), which keeps the screen's fill light.
@@ -42,9 +47,9 @@ public static class Backdrop
             MainTexture = SceneryPictures.Current.Dust,
             MainTextureScale = new Vector2(2f, 1.1f),
         };
-        var dustHigh = Quad(root, "StarDust", dust, new Vector3(0f, 4.9f, 0f), new Vector2(8.2f, 4.4f), -50);
+        var dustHigh = Quad(root, "StarDust", dust, new Vector3(0f, 5.2f, 0f), new Vector2(8.2f, 3.8f), DustOrder);
         drifting.Add(dustHigh.AddComponent<BgScroll>().Configure(0.012f));
-        Quad(root, "StarDustLow", dust, new Vector3(-2f, 1.4f, 0f), new Vector2(3.6f, 3f), -50);
+        Quad(root, "StarDustLow", dust, new Vector3(-2.2f, 1.6f, 0f), new Vector2(3f, 2.4f), DustOrder);
 
         // A faint ribbon of light across the top, sliding on its own copy.
         var bands = new Material("LightBands", ShaderKind.Additive, new Color(1f, 1f, 1f, 0.06f))
@@ -52,7 +57,7 @@ public static class Backdrop
             MainTexture = SceneryPictures.Current.Horizon,
             MainTextureScale = new Vector2(1.2f, 1f),
         };
-        var haze = Quad(root, "Haze", bands, new Vector3(0f, 3.2f, 0f), new Vector2(8.2f, 1.3f), -45);
+        var haze = Quad(root, "Haze", bands, new Vector3(0f, 3.2f, 0f), new Vector2(8.2f, 1.3f), BandOrder);
         var uv = haze.AddComponent<UvScroll>();
         uv.scrollSpeedX = 0.01f;
         uv.scrollSpeedY = 0f;
@@ -63,17 +68,17 @@ public static class Backdrop
             MainTexture = SceneryPictures.Current.Horizon,
             MainTextureScale = new Vector2(1.5f, 1f),
         };
-        var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(8.2f, 1.7f), -44);
+        var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(8.2f, 1.7f), BandOrder);
         horizon.AddComponent<Parallax2>();
 
         // A slow ring and a breathing glow, reversing every few seconds.
-        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.Ring, new Vector3(2.2f, 3.4f, 0f), 3.6f, new Color(1f, 1f, 1f, 0.07f), -25, additive: true);
+        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.Ring, new Vector3(2.2f, 3.4f, 0f), 2.8f, new Color(1f, 1f, 1f, 0.08f), RingOrder, additive: true);
         var turn = ring.AddComponent<ObjLRController>();
         turn.rotateFlg = true;
         turn.rotateSpeed = 5f;
         turn.intervalTime = 7f;
         drifting.Add(turn);
-        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.Glow, new Vector3(-2.4f, -4.2f, 0f), 2.6f, new Color(0.8f, 0.75f, 1f, 0.07f), -26, additive: true);
+        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.Glow, new Vector3(-2.4f, -4.2f, 0f), 2f, new Color(0.8f, 0.75f, 1f, 0.08f), GlowOrder, additive: true);
         var grow = breath.AddComponent<ObjLRController>();
         grow.scaleFlg = true;
         grow.scaleSpeed = 0.05f;
@@ -85,7 +90,7 @@ public static class Backdrop
         for (int i = 0; i < 3; i++)
         {
             var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Current.Cloud, new Vector3(-3.5f + 3.4f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
-                new Color(1f, 1f, 1f, 0.12f), -30);
+                new Color(1f, 1f, 1f, 0.12f), CloudOrder);
             var slide = cloud.AddComponent<DontShowScreenResetSimple>();
             slide.speed = 0.12f + 0.03f * i;
             slide.spriteCount = 3;
@@ -101,7 +106,7 @@ public static class Backdrop
         {
             var hue = Palette.Designs[i % Palette.Designs.Length];
             var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Current.Ghost,
-                new Vector3(-95f + 190f * random.NextSingle(), -95f + 190f * random.NextSingle(), 0f), 0f, hue.WithAlpha(0.16f), -20);
+                new Vector3(-95f + 190f * random.NextSingle(), -95f + 190f * random.NextSingle(), 0f), 0f, hue.WithAlpha(0.16f), GhostOrder);
             float s = 6f + 9f * random.NextSingle();
             g.Transform.LocalScale = new Vector3(s, s, 1f);
             g.Transform.LocalEulerAngles = new Vector3(0f, 0f, random.NextSingle() * 40f - 20f);

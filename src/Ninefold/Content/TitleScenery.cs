@@ -105,7 +105,7 @@ public static class TitleScenery
         for (int i = 0; i < 5; i++)
         {
             var hill = Backdrop.Sprite(hills, "Hill_" + i, SceneryPictures.Current.Hill, new Vector3(0f, 0.1f * (i % 2), 0f), 0f,
-                new Color(0.12f, 0.1f, 0.3f, 0.22f), -12);
+                new Color(0.12f, 0.1f, 0.3f, 0.22f), Backdrop.HillOrder);
             hill.Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
             var strip = hill.AddComponent<DontShowScreenReset>();
             strip.spriteCount = 5;
@@ -122,7 +122,7 @@ public static class TitleScenery
         holder.Transform.LocalPosition = new Vector3(-2.7f, 5.9f, 0f);
         holder.AddComponent<RotateFlareHolder>();
         var warm = new Color(1f, 0.9f, 0.7f, 1f);
-        Flare(holder, "Core", art.Glow, Vector3.Zero, new Vector2(2f, 2f), warm.WithAlpha(0.45f));
+        Flare(holder, "Core", art.Glow, Vector3.Zero, new Vector2(1.5f, 1.5f), warm.WithAlpha(0.5f));
         Flare(holder, "Streak", art.Spark, Vector3.Zero, new Vector2(5.5f, 0.35f), warm.WithAlpha(0.22f));
         Flare(holder, "Ghost_1", art.Ring, new Vector3(1.5f, -2.4f, 0.6f), new Vector2(0.9f, 0.9f), new Color(0.6f, 0.9f, 1f, 0.25f));
         Flare(holder, "Ghost_2", art.Glow, new Vector3(2.6f, -4.3f, 1.1f), new Vector2(0.6f, 0.6f), new Color(1f, 0.6f, 0.9f, 0.3f));
@@ -131,7 +131,9 @@ public static class TitleScenery
 
     private static void Flare(GameObject holder, string name, Sprite sprite, Vector3 at, Vector2 size, Color color)
     {
-        var go = Backdrop.Sprite(holder, name, sprite, at, 0f, color, 6, additive: true);
+        int order = ReferenceEquals(sprite, ArtLibrary.Current.Glow) ? Backdrop.GlowOrder
+            : ReferenceEquals(sprite, ArtLibrary.Current.Ring) ? Backdrop.RingOrder : Backdrop.StreakOrder;
+        var go = Backdrop.Sprite(holder, name, sprite, at, 0f, color, order, additive: true);
         go.GetComponent<SpriteRenderer>()!.Size = size;
         go.AddComponent<FaceCamera>();
     }
@@ -145,8 +147,8 @@ public static class TitleScenery
         var area = zone.AddComponent<BoxCollider2D>();
         area.IsTrigger = true;
         area.Size = new Vector2(0.9f, 1.2f);
-        var glow = Backdrop.Sprite(backdrop, "GladeGlow", art.Glow, new Vector3(0.4f, 5.75f, 0f), 1.6f, new Color(1f, 0.85f, 0.55f, 0.22f), 4, additive: true);
-        var go = Backdrop.Sprite(zone, "btn_Go", art.Sparkle, Vector3.Zero, 0.9f, new Color(1f, 1f, 1f, 0.8f), 5, additive: true);
+        var glow = Backdrop.Sprite(backdrop, "GladeGlow", art.Glow, new Vector3(0.4f, 5.75f, 0f), 1.3f, new Color(1f, 0.85f, 0.55f, 0.22f), Backdrop.GlowOrder, additive: true);
+        var go = Backdrop.Sprite(zone, "btn_Go", art.Sparkle, Vector3.Zero, 0.9f, new Color(1f, 1f, 1f, 0.8f), Backdrop.SparkleOrder, additive: true);
         go.AddComponent<CustomSpriteAnimation>().type = "ef_star_hit";
         glow.SetActive(false);
         go.SetActive(false);
@@ -166,6 +168,7 @@ public static class TitleScenery
         cam.Depth = -1.5f;
         cam.CullingMask = 1 << Layers.Skyline;
         cam.Viewport = new RectF(0f, 0f, 1f, 0.2f);
+        cam.RefreshInterval = 3; // slow, like the backdrop it stands on
         camObj.AddComponent<SkylineFit>();
 
         var buildings = new GameObject("Buildings", band.Transform) { Layer = Layers.Skyline };

@@ -115,11 +115,12 @@ internal static class SceneryArt
         return image;
     }
 
-    /// <summary>A soft rolling hill on the bottom edge (2 : 1).</summary>
+    /// <summary>A soft rolling hill standing on the bottom edge, fading out at its foot (2 : 1).</summary>
     public static RgbaImage Hill()
     {
         var c = new ArtCanvas(256, 128, 128);
-        c.Fill(p => HillShape(p), Color.White, 0.01f);
+        // Solid at the crest, fading out towards the foot so the band melts into what lies below.
+        c.Fill(p => HillShape(p), p => Color.White.WithAlpha(Tones.Smooth((p.Y + 0.5f) / 0.45f)), 0.01f);
         return c.ToImage();
     }
 

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ninefold.Engine.Rendering;
+
+/// <summary>
+/// The pictures of cameras that draw afresh only every few frames (<see cref="Camera.RefreshInterval"/>):
+/// after a fresh draw the camera's rectangle is copied into a texture of its own, and on the frames
+/// between, that texture is laid back without blending, which costs one copy instead of the
+/// camera's whole scene. GPU state is made on first use and remade when the size changes.
+/// </summary>
+internal sealed class CameraCache : IDisposable
+{
+    private sealed class Kept
+    {
+        public RenderTexture2D Target;
+        public int Width, Height, Frame = int.MinValue;
+    }
+
+    private readonly Dictionary<Camera, Kept> _kept = new();
+
+    /// <summary>Lays the kept picture back if it is recent enough; false when the camera must draw.</summary>
+    public bool TryShow(Runtime runtime, Camera cam, Vector2 origin, int w, int h)
+    {
+        if (!_kept.TryGetValue(cam, out var kept) || kept.Width != w || kept.Height != h)
+            return false;
+        int age = runtime.Time.FrameCount - kept.Frame;
+        if (age <= 0 || age >= cam.RefreshInterval)
+            return false;
+        RaylibRenderer.ScreenMatrices(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var tex = kept.Target.Texture;
+        // The copy keeps the framebuffer's bottom-up rows.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(origin.X, origin.Y, w, h),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return true;
+    }
+
+    /// <summary>Keeps what the camera has just drawn.</summary>
+    public void Keep(Runtime runtime, Camera cam, Vector2 origin, int w, int h)
+    {
+        if (!_kept.TryGetValue(cam, out var kept))
+        {
+            ForgetGone();
+            _kept[cam] = kept = new Kept();
+        }
+        if (kept.Width != w || kept.Height != h)
+        {
+            if (kept.Target.Id != 0)
+                Raylib.UnloadRenderTexture(kept.Target);
+            kept.Target = Raylib.LoadRenderTexture(w, h);
+            kept.Width = w;
+            kept.Height = h;
+            if (!Raylib.IsRenderTextureValid(kept.Target))
+            {
+                kept.Width = kept.Height = -1; // cannot keep: the camera draws every frame
+                return;
+            }
+        }
+        ScreenGrab.CopyInto(kept.Target.Id, origin, w, h, runtime.Screen.Height);
+        kept.Frame = runtime.Time.FrameCount;
+    }
+
+    private readonly List<Camera> _gone = new();
+
+    /// <summary>Lets go of the pictures of cameras that were destroyed (a scene load makes new ones).</summary>
+    private void ForgetGone()
+    {
+        _gone.Clear();
+        foreach (var cam in _kept.Keys)
+        {
+            if (cam.IsDestroyed || cam.GameObject.IsDestroyed)
+                _gone.Add(cam);
+        }
+        foreach (var cam in _gone)
+        {
+            if (_kept.Remove(cam, out var kept) && kept.Target.Id != 0)
+                Raylib.UnloadRenderTexture(kept.Target);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var kept in _kept.Values)
+        {
+            if (kept.Target.Id != 0)
+                Raylib.UnloadRenderTexture(kept.Target);
+        }
+        _kept.Clear();
+    }
+}
