@@ -98,9 +98,39 @@ public static class Display
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    private static readonly object Gate = new();
+    private static FileStream? _claim;
+
+    /// <summary>
+    /// Fails without a display; otherwise claims the display for this test process. Test projects run
+    /// side by side, and two processes opening GL windows at once on one virtual display have crashed a
+    /// test host, so window tests of different processes take turns: the claim is an OS file lock per
+    /// display, held until this process ends (the system frees it then, even after a crash).
+    /// </summary>
     public static void Ensure()
     {
         if (!Available)
             throw new InvalidOperationException("A display is required (NINEFOLD_REQUIRE_DISPLAY=1) but none is available.");
+        lock (Gate)
+        {
+            if (_claim is not null)
+                return;
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "default";
+            var name = "ninefold-display-" + string.Concat(display.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_')) + ".lock";
+            var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), name);
+            var deadline = DateTime.UtcNow.AddMinutes(10);
+            while (true)
+            {
+                try
+                {
+                    _claim = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                    return;
+                }
+                catch (IOException) when (DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(100);
+                }
+            }
+        }
     }
 }
