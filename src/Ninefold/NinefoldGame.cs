@@ -82,6 +82,13 @@ public static class NinefoldGame
         if (DeveloperMode(options))
             Persist.GameSettings.Current.DeveloperMode = true;
         GameContent.Register(runtime);
+        // A window draws every picture sooner or later: paint them on other cores while the first
+        // frames are built (a headless run paints none).
+        if (runtime.Renderer is not null)
+        {
+            Content.Art.SceneryPictures.Current.PaintAhead();
+            Content.Art.ArtLibrary.Of(runtime).PaintAhead();
+        }
         runtime.Scenes.LoadNow(MainScene.Name);
     }
 

@@ -41,8 +41,26 @@ public sealed class RenderWorld
     public void SortCameras() => _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
-    internal void Add(Renderer r) => _renderers.Add(r);
-    internal void Remove(Renderer r) => _renderers.Remove(r);
+    // Draw order comes from sorting, not from this list, so removal swaps the last one in: a clear
+    // that removes dozens of effect renderers costs no list scans.
+    internal void Add(Renderer r)
+    {
+        r.WorldIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int i = r.WorldIndex;
+        if ((uint)i >= (uint)_renderers.Count || !ReferenceEquals(_renderers[i], r))
+            return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.WorldIndex = i;
+        _renderers.RemoveAt(last);
+        r.WorldIndex = -1;
+    }
     internal void AddLight(Light l) => _lights.Add(l);
     internal void RemoveLight(Light l) => _lights.Remove(l);
 

@@ -8,6 +8,9 @@ public abstract class Renderer : Component
 {
     private static long _nextSerial;
 
+    /// <summary>Place in the render world's list while registered, else -1.</summary>
+    internal int WorldIndex = -1;
+
     public bool Enabled { get; set; } = true;
     public int SortingOrder { get; set; }
     /// <summary>Name of the drawing layer; kept for content that groups by it (draw order follows <see cref="SortingOrder"/>).</summary>

@@ -8,6 +8,7 @@ public sealed class Texture2D
 {
     private readonly Func<RgbaImage>? _generator;
     private RgbaImage? _image;
+    private Task<RgbaImage>? _ahead;
 
     public Texture2D(string name, int width, int height, Func<RgbaImage> generator)
     {
@@ -33,8 +34,29 @@ public sealed class Texture2D
     public bool Repeat { get; init; }
     public bool IsGenerated => _image is not null;
 
-    /// <summary>The pixels, made now if they were not yet.</summary>
-    public RgbaImage Image => _image ??= _generator!();
+    /// <summary>The pixels, made now if they were not yet (or taken from <see cref="PaintAhead"/>).</summary>
+    public RgbaImage Image
+    {
+        get
+        {
+            if (_image is null)
+            {
+                _image = _ahead is { } painting ? painting.Result : _generator!();
+                _ahead = null;
+            }
+            return _image;
+        }
+    }
+
+    /// <summary>
+    /// Starts painting the pixels on a worker thread, so the frame that first draws the picture
+    /// finds them ready instead of painting them itself (generators are pure functions).
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (_image is null && _ahead is null && _generator is not null)
+            _ahead = Task.Run(_generator);
+    }
 
     /// <summary>
     /// Lets go of generated pixels once the renderer holds its own copy; asking for <see cref="Image"/>

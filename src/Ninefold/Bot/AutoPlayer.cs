@@ -22,6 +22,7 @@ public sealed class AutoPlayer : IHostDriver
 
     private readonly Runtime _runtime;
     private readonly PointerScript _pointer;
+    private GameManager? _gm;
     private readonly FrameStats? _stats;
     private readonly int _gamesWanted;
     private int _waitFrames;
@@ -67,7 +68,10 @@ public sealed class AutoPlayer : IHostDriver
         }
         if (_pointer.Advance())
             return;
-        var gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+        // The controller is looked up again only when a scene load has replaced it.
+        if (_gm is not { IsAlive: true })
+            _gm = GameObject.FindWithTag("GameManager")?.GetComponent<GameManager>();
+        var gm = _gm;
         if (gm is null || runtime.Scenes.IsLoadPending || runtime.Pointer.Pressed is not null)
             return;
         if (Services.GameSceneSingleton.Instance.InterstitialOnScreen)

@@ -34,14 +34,18 @@ public sealed class ReplayLauncher
 
     private static bool StartProcess(string replayPath)
     {
-        var host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host) { UseShellExecute = false };
-        // Started as "dotnet Ninefold.dll", the game's assembly goes first; its own executable needs none.
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        using var process = Process.Start(StartInfo(Environment.ProcessPath ?? "dotnet", replayPath));
+        return process is not null;
+    }
+
+    /// <summary>The command that shows the replay: this process's program, with the game's assembly first under "dotnet".</summary>
+    internal static ProcessStartInfo StartInfo(string program, string replayPath)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(ReplayLauncher).Assembly.Location);
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(replayPath);
-        using var process = Process.Start(start);
-        return process is not null;
+        return start;
     }
 }

@@ -1,6 +1,5 @@
 using System.Buffers;
 using Ninefold.Engine;
-using Ninefold.Engine.Storage;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Stats;
@@ -47,9 +46,6 @@ public sealed class ReplayRecorder
 
     /// <summary>Set while a replay is shown: its seed is dealt from, and nothing is written.</summary>
     public int? PlaybackSeed { get; set; }
-
-    /// <summary>The replay file of the last game booked (a file name in the replays folder), or null.</summary>
-    public string? LastReplayFile { get; private set; }
 
     public string InProgressPath => Path.Combine(_runtime.DataFolder, InProgressFileName);
 
@@ -284,7 +280,6 @@ public sealed class ReplayRecorder
         {
             _runtime.StorageHealth.WriteFailed(Path.Combine(_runtime.DataFolder, StatsStore.FileName), ex);
         }
-        LastReplayFile = fileName;
         ReplayFolder.Prune(_runtime.DataFolder, _runtime.Log);
         // The replay so far stays until the next game writes over it: a kill before the board reset
         // is saved resumes the game before its last drop, and finds its replay there.

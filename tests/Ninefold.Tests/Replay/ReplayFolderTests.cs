@@ -45,4 +45,19 @@ public class ReplayFolderTests
         if (path is not null)
             Assert.Equal(Path.Combine("/data", "replays", name), path);
     }
+
+    [Theory]
+    [InlineData("/usr/share/dotnet/dotnet", true)]
+    [InlineData("/opt/ninefold/Ninefold", false)]
+    public void A_replay_opens_in_a_second_copy_of_the_game_with_the_file_as_one_argument(string program, bool throughDotnet)
+    {
+        var file = "/home/me/.local/share/ninefold/replays/20260101-000000-0000000100-a b;rm -rf.nfreplay";
+        var start = ReplayLauncher.StartInfo(program, file);
+        Assert.Equal(program, start.FileName);
+        Assert.False(start.UseShellExecute);
+        string[] expected = throughDotnet
+            ? [typeof(ReplayLauncher).Assembly.Location, "--replay", file]
+            : ["--replay", file];
+        Assert.Equal(expected, start.ArgumentList);
+    }
 }

@@ -62,6 +62,23 @@ public sealed class ArtLibrary
         return art;
     }
 
+    /// <summary>
+    /// Paints the play screen's pictures on worker threads while the title shows, so the first
+    /// frame of play does not stop to paint them (the board panel alone takes a fifth of a second).
+    /// </summary>
+    public void PaintAhead()
+    {
+        BoardPanel.Texture.PaintAhead();
+        for (int design = 1; design <= DesignCount; design++)
+            Cell(design).Texture.PaintAhead();
+        GuideShadow.Texture.PaintAhead();
+        SoftShadow.Texture.PaintAhead();
+        foreach (var effect in new[] { Glow, Spark, Star, Sparkle, Ring, Shard })
+            effect.Texture.PaintAhead();
+        for (int i = 0; i < BoltCount; i++)
+            Bolt(i).Texture.PaintAhead();
+    }
+
     // ------------------------------------------------------------------ cells
 
     /// <summary>The picture of a design as dealt (0 … 8; below 1 shows design 1).</summary>

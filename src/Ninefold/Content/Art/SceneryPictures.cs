@@ -35,6 +35,18 @@ internal sealed class SceneryPictures
     public Sprite Hill { get; } = new(new Texture2D("Images/Scenery/hill", 256, 128, () => HillImage.Value), 64f);
     /// <summary>4 units wide, 1.5 tall.</summary>
     public Sprite Cloud { get; } = new(new Texture2D("Images/Scenery/cloud", 256, 96, () => CloudImage.Value), 64f);
+    /// <summary>Starts painting every backdrop picture on worker threads (see <see cref="Texture2D.PaintAhead"/>).</summary>
+    public void PaintAhead()
+    {
+        Dust.PaintAhead();
+        Horizon.PaintAhead();
+        Skyline.Texture.PaintAhead();
+        River.Texture.PaintAhead();
+        Hill.Texture.PaintAhead();
+        Cloud.Texture.PaintAhead();
+        Ghost.Texture.PaintAhead();
+    }
+
     /// <summary>1 unit wide.</summary>
     public Sprite Ghost { get; } = new(new Texture2D("Images/Scenery/ghost_cell", 96, 96, () => GhostImage.Value), 96f);
 }

@@ -32,11 +32,12 @@ internal static class ReplayBar
         var t = bar.Transform;
         var view = bar.GameObject.AddComponent<ReplayBarView>();
         view.Player = player;
+        view.Layout = uiRoot.GameObject.GetComponent<WideLayout>();
 
-        var title = ScreenKit.Text(t, "Label_Title", Texts.Replay, 34f, UiPalette.Gold, new Vector2(-490f, 52f), TextAnchor.MiddleLeft);
+        var title = ScreenKit.Text(t, "Label_Title", Texts.Replay, 40f, UiPalette.Gold, new Vector2(-490f, 52f), TextAnchor.MiddleLeft);
         title.Pivot = new Vector2(0f, 0.5f);
         title.Size = new Vector2(300f, 44f);
-        view.Count = UiFactory.Label(t, "Label_Count", "", 34f, UiPalette.TextSecondary, new Vector2(490f, 52f), TextAnchor.MiddleRight, bold: true);
+        view.Count = UiFactory.Label(t, "Label_Count", "", 40f, UiPalette.TextSecondary, new Vector2(490f, 52f), TextAnchor.MiddleRight, bold: true);
         view.Count.Pivot = new Vector2(1f, 0.5f);
         view.Count.Size = new Vector2(360f, 44f);
 
