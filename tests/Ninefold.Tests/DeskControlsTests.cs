@@ -145,6 +145,28 @@ public class DeskControlsTests
     }
 
     [Fact]
+    public void Escape_and_b_close_the_statistics_card_and_nothing_under_it()
+    {
+        using var g = ScreenStage.Open("result");
+        var pad = g.Test.Host.Input.Gamepad;
+        pad.Connect();
+        foreach (bool byPad in new[] { false, true })
+        {
+            g.Test.Host.Click(UiNames.BtnStats);
+            g.StepSeconds(0.3f);
+            Assert.True(Shown(g, UiNames.PanelStats));
+            if (byPad)
+                pad.Press(GamepadButton.B);
+            else
+                g.Test.Host.PressKey(Engine.Key.Escape);
+            g.Step(2);
+            Assert.False(Shown(g, UiNames.PanelStats));
+            Assert.Equal(PopupMode.None, g.Gm.popupMode); // no quit question behind it
+            Assert.Equal(UiNames.PanelResult, g.Gm.selectedMenu);
+        }
+    }
+
+    [Fact]
     public void Escape_in_play_opens_the_menu_and_escape_again_resumes()
     {
         using var g = new GameHost(entryMode: 1);

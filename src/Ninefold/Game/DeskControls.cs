@@ -357,6 +357,13 @@ public sealed class DeskControls : Behaviour
     private void MenuMode(GameManager gm, Intent intent)
     {
         var focus = Runtime.Ui.Focus;
+        if (intent.Back && StatsShown(gm))
+        {
+            // The statistics card closes itself on Escape; B closes it through its button.
+            if (!Runtime.Input.GetKeyDown(Key.Escape))
+                ClickShown(UiNames.BtnStatsClose);
+            return;
+        }
         if (intent.Back || intent.Menu && gm.popupMode != PopupMode.None)
         {
             Close(gm);
@@ -382,6 +389,15 @@ public sealed class DeskControls : Behaviour
             _ = intent.Move.X > 0 ? focus.Next() : focus.Previous();
         if (intent.Confirm)
             focus.Activate();
+    }
+
+    private GameObject? _statsPanel;
+
+    /// <summary>The statistics card lies over the result or the menu.</summary>
+    private bool StatsShown(GameManager gm)
+    {
+        _statsPanel ??= gm.uiRootCameraObj?.Transform.Find(UiNames.PanelStats)?.GameObject;
+        return _statsPanel is { ActiveInHierarchy: true };
     }
 
     /// <summary>
