@@ -100,7 +100,7 @@ public static class Texts
         table.Add(StatsCombo, "Best combo", "最大コンボ");
         table.Add(StatsRecent, "Last 100 games · best so far", "直近100回・その時点のベスト");
         table.Add(StatsDistribution, "Score distribution", "スコア分布");
-        table.Add(StatsList, "Every game · tap one to watch it", "全ゲーム・タップでリプレイ");
+        table.Add(StatsList, "Every game · click one to watch it", "全ゲーム・クリックでリプレイ");
         table.Add(StatsEmpty, "No finished games yet", "まだゲームがありません");
         table.Add(StatsExportCsv, "Export CSV", "CSVで保存");
         table.Add(StatsExportJson, "Export JSON", "JSONで保存");
