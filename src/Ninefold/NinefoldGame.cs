@@ -82,13 +82,10 @@ public static class NinefoldGame
         if (DeveloperMode(options))
             Persist.GameSettings.Current.DeveloperMode = true;
         GameContent.Register(runtime);
-        // A window draws every picture sooner or later: paint them on other cores while the first
-        // frames are built (a headless run paints none).
+        // The title's backdrop is painted on other cores while the first frame is built (a headless
+        // run paints nothing); the play screen's pictures follow when PLAY is pressed.
         if (runtime.Renderer is not null)
-        {
             Content.Art.SceneryPictures.Current.PaintAhead();
-            Content.Art.ArtLibrary.Of(runtime).PaintAhead();
-        }
         runtime.Scenes.LoadNow(MainScene.Name);
     }
 

@@ -189,6 +189,10 @@ public sealed partial class GameManager
         {
             case UiNames.BtnStart:
                 UiButtons.SetEnabled(button, false);
+                // The fade's half second paints the play screen's pictures on other cores, so the
+                // first frame of play does not hold the white screen while it paints them.
+                if (Runtime.Renderer is not null)
+                    Content.Art.ArtLibrary.Of(Runtime).PaintAhead();
                 FadeThen(Color.White, GameStart);
                 break;
             case UiNames.BtnMoreGame:
