@@ -180,10 +180,29 @@ public sealed class ParticleSystem : Behaviour
         return p.Size * grow * (1f + (EndSize - 1f) * t);
     }
 
+    // Buffers come from a shared pool and go back when the system is destroyed: every clear makes
+    // and removes a few dozen emitters, and their buffers were most of what a clear allocated.
     private void EnsureBuffer()
     {
-        if (_particles.Length < MaxParticles)
-            Array.Resize(ref _particles, MaxParticles);
+        if (_particles.Length >= MaxParticles)
+            return;
+        var bigger = System.Buffers.ArrayPool<Particle>.Shared.Rent(MaxParticles);
+        _particles.AsSpan(0, _count).CopyTo(bigger);
+        ReturnBuffer();
+        _particles = bigger;
+    }
+
+    private void ReturnBuffer()
+    {
+        if (_particles.Length > 0)
+            System.Buffers.ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = [];
+    }
+
+    protected override void OnDestroy()
+    {
+        ReturnBuffer();
+        _count = 0;
     }
 
     private void Age(float dt)
@@ -208,7 +227,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn(Vector3 at)
     {
-        if (_count >= _particles.Length)
+        if (_count >= _particles.Length || _count >= MaxParticles)
             return;
         var r = _random;
         float scale = Transform.LossyScale.X;

@@ -27,7 +27,8 @@ public static class Backdrop
         var root = new GameObject("Backdrop") { Layer = Layers.Scenery };
         var drifting = new List<Behaviour>();
 
-        var player = new GameObject("Player", root.Transform) { Tag = "Player", Layer = Layers.Scenery };
+        // The runner moves quicker than the rest: it is drawn with the trail, every frame.
+        var player = new GameObject("Player", root.Transform) { Tag = "Player", Layer = Layers.Touch };
         player.Transform.Position = new Vector3(-1.2f, 5.6f, 0f);
         var body = player.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;

@@ -121,8 +121,8 @@ public static class MainScene
         scenery.Depth = -2;
         scenery.Clear = CameraClear.Skybox;
         scenery.CullingMask = 1 << Layers.Scenery;
-        // The sky and its slow backdrop are drawn afresh at 20 frames a second and kept in between.
-        scenery.RefreshInterval = 3;
+        // The sky and its slow backdrop are drawn afresh ten times a second and kept in between.
+        scenery.RefreshInterval = 6;
 
         var camera2 = new GameObject("Main Camera2");
         camera2.Transform.Position = new Vector3(0, 0, -12);

@@ -168,7 +168,7 @@ public static class TitleScenery
         cam.Depth = -1.5f;
         cam.CullingMask = 1 << Layers.Skyline;
         cam.Viewport = new RectF(0f, 0f, 1f, 0.2f);
-        cam.RefreshInterval = 3; // slow, like the backdrop it stands on
+        cam.RefreshInterval = 6; // slow, like the backdrop it stands on
         camObj.AddComponent<SkylineFit>();
 
         var buildings = new GameObject("Buildings", band.Transform) { Layer = Layers.Skyline };

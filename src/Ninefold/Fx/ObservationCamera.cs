@@ -54,7 +54,7 @@ public sealed class ObservationCamera : Behaviour
             isAutoRotate = false;
         }
 
-        if (Input.GetMouseButtonUp(0))
+        if (Input.GetMouseButtonUp(0) || (Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Ended))
         {
             isMouseDown = false;
             basePinchZoomDistanceX = 0f;
