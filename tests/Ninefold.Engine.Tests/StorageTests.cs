@@ -32,6 +32,21 @@ public class StorageTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
+    [Fact]
+    public void The_preference_file_holding_the_sign_in_token_is_readable_by_its_owner_alone()
+    {
+        if (OperatingSystem.IsWindows())
+            return; // per-user folder rights there
+        using var folder = new TempFolder();
+        var store = new PreferenceStore(folder.Path, new Logger { Console = false });
+        store.SetString("LBT_", "secret-token");
+        Assert.True(store.Save());
+        store.SetInt("PLC_", 1);
+        Assert.True(store.Save()); // the second save replaces the file and keeps it private
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]

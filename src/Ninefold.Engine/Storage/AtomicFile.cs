@@ -50,14 +50,21 @@ public static class AtomicFile
         }
         return true;
     }
-    public static void Write(string path, ReadOnlySpan<byte> content, bool flushToDisk = true)
+    /// <param name="ownerOnly">
+    /// The file may hold a credential (a sign-in token): on Unix it is created readable and writable by
+    /// its owner alone, as a key file would be.
+    /// </param>
+    public static void Write(string path, ReadOnlySpan<byte> content, bool flushToDisk = true, bool ownerOnly = false)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId + TempSuffix);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(content);
                 if (flushToDisk)

@@ -75,7 +75,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            AtomicFile.Write(FilePath, Serialize());
+            AtomicFile.Write(FilePath, Serialize(), ownerOnly: true); // the leaderboard's sign-in token lives here
             IsDirty = false;
             SaveCount++;
             _health.WriteSucceeded(FilePath);
