@@ -188,6 +188,24 @@ public class AdvertisingTests
         Assert.NotEqual(first, view.Current);
     }
 
+    [Fact]
+    public void The_banner_line_of_the_best_follows_a_best_reached_while_it_shows()
+    {
+        using var g = new GameHost(entryMode: 1, ads: true);
+        var view = g.Gm.uiRootCameraObj!.Transform.Find(CommonLayer.Name + "/ServiceViews")!.GameObject.GetComponent<HouseBannerView>()!;
+        g.Step();
+        g.Gm.MenuSwitch(UiNames.PanelPlay);
+        g.Step(2);
+        Assert.Contains(" 0", view.Figures!.Text);
+
+        GameState.GetInstance().recordPoints = 349; // a new best counts up during play
+        for (int i = 0; i < view.Messages.Length && view.Messages[view.Current] != view.Figures; i++)
+            g.StepSeconds(HouseBannerView.RotateSeconds);
+
+        Assert.Same(view.Figures, view.Messages[view.Current]);
+        Assert.Contains("349", view.Figures.Text);
+    }
+
     /// <summary>
     /// The service screens alone (banner shown and rotating, card and leaderboard closed, the
     /// pump idle) on a bare host, so nothing else of the game is counted: their frames allocate nothing.

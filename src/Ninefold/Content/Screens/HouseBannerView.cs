@@ -8,8 +8,8 @@ namespace Ninefold.Content.Screens;
 
 /// <summary>
 /// Shows the house banner strip while the banner is loaded and shown, and cross-fades its messages
-/// every <see cref="RotateSeconds"/>. The player's figures are written when the strip appears, so a
-/// steady frame only moves alphas.
+/// every <see cref="RotateSeconds"/>. The player's figures are written when the strip appears and again
+/// when their message comes round with a new best, so a steady frame only moves alphas.
 /// </summary>
 public sealed class HouseBannerView : Behaviour
 {
@@ -22,6 +22,7 @@ public sealed class HouseBannerView : Behaviour
 
     private bool _shown;
     private int _current;
+    private int _figuresBest = -1;
     private float _clock;
 
     public int Current => _current;
@@ -46,6 +47,8 @@ public sealed class HouseBannerView : Behaviour
         {
             _clock -= RotateSeconds;
             _current = (_current + 1) % Messages.Length;
+            if (Messages[_current] == Figures)
+                WriteFigures();
         }
         float step = dt / FadeSeconds;
         for (int i = 0; i < Messages.Length; i++)
@@ -59,10 +62,19 @@ public sealed class HouseBannerView : Behaviour
 
     private void Restart()
     {
-        if (Figures is not null)
-            Figures.Text = string.Format(CultureInfo.InvariantCulture, Runtime.Ui.Localization.Get(ServiceTexts.BannerFigures), GameState.GetInstance().recordPoints);
+        WriteFigures();
         _clock = 0f;
         for (int i = 0; i < Messages.Length; i++)
             Messages[i].Alpha = i == _current ? 1f : 0f;
+    }
+
+    /// <summary>The best changes during a game (a new best counts up live), so the line follows it.</summary>
+    private void WriteFigures()
+    {
+        int best = GameState.GetInstance().recordPoints;
+        if (Figures is null || best == _figuresBest)
+            return;
+        _figuresBest = best;
+        Figures.Text = string.Format(CultureInfo.InvariantCulture, Runtime.Ui.Localization.Get(ServiceTexts.BannerFigures), best);
     }
 }
