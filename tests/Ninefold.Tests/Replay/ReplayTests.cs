@@ -121,9 +121,7 @@ public class ReplayTests
             {
                 // A kill between the two writes of a drop: the replay holds a drop the saved game does not.
                 var ahead = recorder.Current!;
-                var sim = new ReplaySimulation(ahead.Header.Seed);
-                foreach (var d in ahead.Drops)
-                    sim.Drop(d.Piece, d.Row, d.Column);
+                var sim = ReplaySimulation.After(ahead, ahead.Drops.Count);
                 ahead.Drops.Add(AnyDropThatFits(sim, ahead.Drops[^1].Seconds + 1));
                 File.WriteAllBytes(recorder.InProgressPath, ReplayFile.ToBytes(ahead));
             }
