@@ -10,8 +10,9 @@ public class EventEffectTests
     private static int Count(string name) =>
         Runtime.Current.Roots.Sum(r => CountIn(r, name));
 
+    // Shown effects only: one given back to its pool rests there switched off.
     private static int CountIn(GameObject go, string name) =>
-        (go.Name == name && !go.IsDestroyPending ? 1 : 0) + go.Transform.Children.Sum(c => CountIn(c.GameObject, name));
+        (go.Name == name && !go.IsDestroyPending && go.ActiveInHierarchy ? 1 : 0) + go.Transform.Children.Sum(c => CountIn(c.GameObject, name));
 
     [Fact]
     public void Many_star_requests_make_one_star_get_two_seconds_after_the_first_and_a_later_request_another()

@@ -21,6 +21,7 @@ public sealed class ParticleSystem : Behaviour
     private Particle[] _particles = [];
     private int _count;
     private float _time;
+    private bool _startedOnce;
     private float _emitDebt;
     private bool _playing;
     private bool _burstDone;
@@ -88,8 +89,18 @@ public sealed class ParticleSystem : Behaviour
     {
         var counter = Runtime.Services.GetOrCreate(static () => new SeedCounter());
         _random.Reseed(unchecked(Runtime.Random.Seed * 31 + 0x5eed + ++counter.Next));
+        _startedOnce = true;
         if (PlayOnStart)
             Play();
+    }
+
+    // Switched on again (a pooled effect reused, an object shown again): it plays afresh, as when made.
+    protected override void OnEnable()
+    {
+        if (!_startedOnce || !PlayOnStart)
+            return;
+        _count = 0;
+        Play();
     }
 
     protected override void Update() => Simulate(Runtime.Time.DeltaTime);

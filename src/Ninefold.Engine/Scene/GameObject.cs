@@ -36,6 +36,10 @@ public sealed class GameObject
     public bool KeepOnLoad { get; internal set; }
     /// <summary>False while the object is still being built (inside a prefab or scene batch).</summary>
     internal bool Committed { get; set; }
+    /// <summary>Set on instances made by a <see cref="PrefabPool"/>.</summary>
+    internal PooledInstance? Pooled { get; set; }
+    /// <summary>Made by a pool, to be given back to it rather than destroyed.</summary>
+    public bool IsPooled => Pooled is not null;
 
     public IReadOnlyList<Component> Components => ComponentList;
 

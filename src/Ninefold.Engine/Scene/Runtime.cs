@@ -62,6 +62,7 @@ public sealed class Runtime
         Tweens = new TweenRunner(this);
         Ui = new UiSystem(this);
         Render = new RenderWorld(this);
+        Pools = new PrefabPool(this);
         Audio = options.Audio ?? new SilentAudioBackend();
         InputSource = options.InputSource ?? new ScriptedInputSource();
         Pointer.AddHitProvider(Ui, 0);
@@ -102,6 +103,8 @@ public sealed class Runtime
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
     public RenderWorld Render { get; }
+    /// <summary>Template instances kept for reuse (effects made on every clear).</summary>
+    public PrefabPool Pools { get; }
     public IAudioBackend Audio { get; set; }
     internal Scheduler Scheduler { get; }
 
@@ -136,6 +139,7 @@ public sealed class Runtime
         RunUpdate();                                      // 4
         Scheduler.ResumeFrame();                          // 5
         RunDelayedDestroys();
+        Pools.RunPending();
         Tweens.Advance(Time.DeltaTime);                   // 6
         Physics.Step(Time.DeltaTime);
         FlushStarts();                                    // 7
@@ -683,6 +687,7 @@ public sealed class Runtime
     internal void DestroySceneObjects()
     {
         RunDestroyPass();
+        Pools.Clear();
         var roots = _roots.ToArray();
         foreach (var root in roots)
         {

@@ -34,13 +34,13 @@ public sealed partial class GameManager
         var template = Resources.Load<Prefab>(StarGetEffectPath);
         if (template is not null)
         {
-            var effect = GameObject.Instantiate(template, new Vector3(0f, 8.01f, 1f), Quaternion.Identity);
+            var effect = Runtime.Pools.Take(template, new Vector3(0f, 8.01f, 1f), Quaternion.Identity);
             if (trophyObj is not null)
             {
                 effect.Transform.SetParent(trophyObj.Transform);
                 effect.Transform.LocalPosition = Vector3.Zero;
             }
-            GameObject.Destroy(effect, 1f);
+            Runtime.Pools.Give(effect, 1f);
         }
         isStarGetEfRun = false;
     }

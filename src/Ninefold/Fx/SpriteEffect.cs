@@ -31,7 +31,18 @@ public abstract class SpriteEffect : Behaviour
             defaultColorG = c.G;
             defaultColorB = c.B;
         }
+        _startedOnce = true;
         StartRoutine(AnimeStart());
+    }
+
+    private bool _startedOnce;
+
+    // A pooled effect taken again plays its sequence afresh (Start ran on its first use only).
+    // Objects merely shown again keep going as they were.
+    protected override void OnEnable()
+    {
+        if (_startedOnce && Transform.Root.GameObject.IsPooled)
+            StartRoutine(AnimeStart());
     }
 
     /// <summary>Shrinks the object to 0.1 × 0.1 over 2.2 s, then destroys it.</summary>
@@ -48,7 +59,13 @@ public abstract class SpriteEffect : Behaviour
     }
 
     /// <summary>Destroys the object with its children.</summary>
-    public void endDestroy() => GameObject.Destroy(GameObject);
+    public void endDestroy()
+    {
+        if (GameObject.IsPooled)
+            Runtime.Pools.Give(GameObject);
+        else
+            GameObject.Destroy(GameObject);
+    }
 
     /// <summary>True when the object carries at least one tween (what the players write to isRun).</summary>
     protected bool CarriesTween => Tween.IsTweening(GameObject);

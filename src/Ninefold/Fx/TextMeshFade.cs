@@ -20,6 +20,14 @@ public sealed class TextMeshFade : Behaviour
             label.AddComponent<TextMeshFade>();
     }
 
+    // A pooled label comes back with its full colour.
+    protected override void OnDisable()
+    {
+        if (_remembered && _text is { IsDestroyed: false } text)
+            text.Color = _color;
+        _remembered = false;
+    }
+
     public void InitTextMeshColor()
     {
         _text = GetComponent<TextMesh>() ?? GetComponentInChildren<TextMesh>();

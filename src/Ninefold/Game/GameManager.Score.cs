@@ -71,7 +71,7 @@ public sealed partial class GameManager
         if (points < 1)
             return;
         if (scoreType == ScoreKind.LineClear)
-            StartRoutine(PlusScoreLabel(0.3f, "+" + points.ToString(CultureInfo.InvariantCulture), latestPutBlockPos, 0));
+            StartRoutine(PlusScoreLabel(0.3f, PlusText.Of(points), latestPutBlockPos, 0));
         else if (scoreType == ScoreKind.Placement)
             PlusPointEvent(points);
         currentScore = (int)Math.Min((long)currentScore + points, ScoreCap);
@@ -125,7 +125,7 @@ public sealed partial class GameManager
         var plus = comboObj.Transform.Find(UiNames.ComboPlusLabel);
         if (plus is not null)
         {
-            UiText.Set(plus.GameObject, "+" + point.ToString(CultureInfo.InvariantCulture));
+            UiText.Set(plus.GameObject, PlusText.Of(point));
             UiTweens.ReplayGroup(plus.GameObject, 2);
         }
         DelayMethod(0.8f, DelayScoreUpdate);
@@ -180,7 +180,7 @@ public sealed partial class GameManager
             Runtime.Log.Error("missing " + path);
             yield break;
         }
-        var label = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var label = Runtime.Pools.Take(template, Vector3.Zero, Quaternion.Identity);
         var scale = label.Transform.LocalScale;
         var text = label.GetComponent<TextMesh>();
         if (text is not null)
@@ -191,6 +191,6 @@ public sealed partial class GameManager
         label.Transform.SetParent(mainStageObj?.Transform, keepWorld: false);
         label.Transform.Position = pos;
         label.Transform.LocalScale = scale;
-        GameObject.Destroy(label, 3f);
+        Runtime.Pools.Give(label, 3f);
     }
 }

@@ -208,8 +208,9 @@ public sealed class SingleBlockController : Behaviour
             Runtime.Log.Error("missing " + path);
             return null;
         }
-        var effect = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity);
-        GameObject.Destroy(effect, lifetime);
+        // Made on every clear: taken from the pool and given back when its lifetime is over.
+        var effect = Runtime.Pools.Take(template, Transform.Position, Quaternion.Identity);
+        Runtime.Pools.Give(effect, lifetime);
         return effect;
     }
 

@@ -192,8 +192,12 @@ public sealed class ArtLibrary
     public Sprite Bolt(int variant)
     {
         int i = ((variant % BoltCount) + BoltCount) % BoltCount;
-        return _bolts[i] ??= Effect("Images/Effects/bolt_" + i, 64, 256, () => EffectArt.Bolt(i));
+        return _bolts[i] ?? MakeBolt(i);
     }
+
+    // Apart from Bolt, whose arcs ask for a sprite every few frames: the painter's closure is made only here.
+    private Sprite MakeBolt(int i) =>
+        _bolts[i] = Effect("Images/Effects/bolt_" + i, 64, 256, () => EffectArt.Bolt(i));
 
     private static Sprite Effect(string name, int w, int h, Func<RgbaImage> paint, float pixelsPerUnit = 0f) =>
         new(new Texture2D(name, w, h, paint), pixelsPerUnit > 0f ? pixelsPerUnit : w);

@@ -31,6 +31,12 @@ internal sealed class SpriteFlash : Behaviour
     {
         _sprite = GetComponent<SpriteRenderer>();
         _baseScale = Transform.LocalScale;
+    }
+
+    // Each showing, the first and every reuse from a pool, plays from the start.
+    protected override void OnEnable()
+    {
+        _age = 0f;
         Apply();
     }
 

@@ -30,6 +30,12 @@ internal sealed class TeslaCrackle : Behaviour
     protected override void Awake()
     {
         _random = FxRandom.Create(Runtime);
+    }
+
+    // Each showing, the first and every reuse from a pool, crackles from the start.
+    protected override void OnEnable()
+    {
+        _age = 0f;
         Apply(force: true);
     }
 

@@ -26,6 +26,13 @@ internal sealed class ThunderStrike : Behaviour
     {
         _random = FxRandom.Create(Runtime);
         _bolt = GetComponent<SpriteRenderer>();
+    }
+
+    // Each showing, the first and every reuse from a pool, strikes from the start.
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        _shownFlash = -1;
         Apply();
     }
 

@@ -20,7 +20,12 @@ internal sealed class TrackingStar : Behaviour
     /// <summary>When its maker removes it; it and its trail have shrunk and faded away by then.</summary>
     public float Lifetime { get; set; } = 2f;
 
-    protected override void Awake() => Apply();
+    // Each showing, the first and every reuse from a pool, pops in from the start.
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        Apply();
+    }
 
     protected override void LateUpdate()
     {

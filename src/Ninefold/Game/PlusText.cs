@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Ninefold.Game;
+
+/// <summary>The "+n" texts of score labels, each made once: a label shown on every clear builds no string.</summary>
+public static class PlusText
+{
+    private const int Cached = 4096;
+    private static readonly string?[] Texts = new string?[Cached];
+
+    public static string Of(int points)
+    {
+        if ((uint)points >= Cached)
+            return "+" + points.ToString(CultureInfo.InvariantCulture);
+        return Texts[points] ??= "+" + points.ToString(CultureInfo.InvariantCulture);
+    }
+}
