@@ -14,7 +14,10 @@ cd "$(dirname "$0")/.."
 exe=${1:-}
 if [ -z "$exe" ]; then
   out=$(mktemp -d)
-  dotnet publish src/Ninefold -c Release -p:PublishProfile=linux-x64 -o "$out" >/dev/null
+  # The package is NativeAOT, which links with clang by default; gcc does as well.
+  linker=()
+  command -v clang >/dev/null 2>&1 || linker=(-p:CppCompilerAndLinker=gcc)
+  dotnet publish src/Ninefold -c Release -p:PublishProfile=linux-x64 "${linker[@]}" -o "$out" >/dev/null
   exe="$out/Ninefold"
 fi
 [ -x "$exe" ] || { echo "not an executable: $exe" >&2; exit 2; }

@@ -29,7 +29,9 @@ internal static class MethodCache
 
     // Every behaviour keeps its methods in trimmed builds (see the annotation on Behaviour), and the
     // generic helpers below are only made over behaviour types and reference types there.
+    // Base classes up to Behaviour are behaviours themselves, so walking BaseType keeps to kept methods.
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour keeps its methods.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base classes of a behaviour keep their methods too.")]
     private static Entry? Build(Type type, string name)
     {
         MethodInfo? noArgs = null, oneArg = null;

@@ -38,12 +38,16 @@ public sealed class ReplayLauncher
         return process is not null;
     }
 
-    /// <summary>The command that shows the replay: this process's program, with the game's assembly first under "dotnet".</summary>
+    /// <summary>
+    /// The command that shows the replay: this process's program (the apphost under `dotnet run`, the
+    /// executable of a package), with the game's assembly first when the program is "dotnet" itself.
+    /// The assembly is found next to the app, as a single-file or native build has no assembly path.
+    /// </summary>
     internal static ProcessStartInfo StartInfo(string program, string replayPath)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(ReplayLauncher).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ReplayLauncher).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(replayPath);
         return start;

@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Ninefold.Engine;
 
 namespace Ninefold.Services;
@@ -15,7 +16,8 @@ namespace Ninefold.Services;
 public sealed class WebClient
 {
     public const int TimeoutSeconds = 10;
-    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { MaxDepth = 8 };
+    /// <summary>The bodies this client knows, from generated code; any other type is a fault of the caller.</summary>
+    public static readonly JsonSerializerOptions Json = ScoreJsonContext.Default.Options;
 
     private readonly HttpClient _http;
 
@@ -64,7 +66,7 @@ public sealed class WebClient
         {
             using var request = new HttpRequestMessage(method, url);
             if (body is not null)
-                request.Content = JsonContent.Create(body, body.GetType(), options: Json);
+                request.Content = JsonContent.Create(body, Json.GetTypeInfo(body.GetType()));
             if (!string.IsNullOrEmpty(token))
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
@@ -73,7 +75,7 @@ public sealed class WebClient
                 return new WebResult<T>((int)response.StatusCode, null, "the answer is too large");
             if (!response.IsSuccessStatusCode)
                 return new WebResult<T>((int)response.StatusCode, null, StatusText(response));
-            return new WebResult<T>((int)response.StatusCode, JsonSerializer.Deserialize<T>(text, Json), "");
+            return new WebResult<T>((int)response.StatusCode, JsonSerializer.Deserialize(text, (JsonTypeInfo<T>)Json.GetTypeInfo(typeof(T))), "");
         }
         catch (JsonException)
         {
