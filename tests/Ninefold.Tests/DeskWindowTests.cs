@@ -1,7 +1,5 @@
 using Ninefold.Bot;
-using Ninefold.Content;
 using Ninefold.Engine;
-using Ninefold.Engine.Hosting;
 using Ninefold.Persist;
 using Ninefold.Services;
 using Ninefold.Testing;
@@ -22,28 +20,23 @@ public class DeskWindowTests
     [WindowFact]
     public void A_wide_window_shows_play_and_a_keyboard_drop_designed_for_the_desktop()
     {
-        Display.Ensure();
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        string Shot(string name) => Path.Combine(folder, "desk-" + name + ".png");
-        foreach (var name in Shots)
-            File.Delete(Shot(name));
+        var shot = ScreenTour.PrepareShots("desk", Shots);
         using var data = new TempFolder();
 
         var tour = new ScreenTour();
-        tour.Wait(1.3f).Capture(Shot("title"))
+        tour.Wait(1.3f).Capture(shot("title"))
             .Keys(Key.Space, Key.Space) // the first shows the focus ring on PLAY, the second starts (Return is a developer key here)
             .Until("play", gm => gm.selectedMenu == UiNames.PanelPlay && gm.popupMode == PopupMode.None)
             .PlayUntil((gm, last) => last is { Lines: > 0 } && gm.currentScore >= 60)
-            .Wait(0.1f).Capture(Shot("play"))
+            .Wait(0.1f).Capture(shot("play"))
             .PlayUntil((gm, _) => BoardPlanner.Best(gm) is { Lines: > 0 })
             .KeyboardAim()
-            .Wait(0.2f).Capture(Shot("aim"))
+            .Wait(0.2f).Capture(shot("aim"))
             .Keys(Key.Space)
             .Wait(0.5f)
             .EndGame()
             .Until("the result", gm => gm.selectedMenu == UiNames.PanelResult)
-            .Wait(1.7f).Capture(Shot("result"));
+            .Wait(1.7f).Capture(shot("result"));
 
         tour.RunInWindow(data.Path, runtime =>
         {
@@ -52,7 +45,7 @@ public class DeskWindowTests
             GameSettings.Current.DeveloperMode = true; // the tour ends the game with the developer key
             GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
         }, "--size", "1920x1080", "--seed", "5");
-        ScreenTour.AssertShots(Shots.Select(Shot), 1920, 1080);
-        Assert.True(PngProbe.Difference(Shot("play"), Shot("aim")) > 0.01, "the held piece and its preview do not show");
+        ScreenTour.AssertShots(Shots.Select(shot), 1920, 1080);
+        Assert.True(PngProbe.Difference(shot("play"), shot("aim")) > 0.01, "the held piece and its preview do not show");
     }
 }

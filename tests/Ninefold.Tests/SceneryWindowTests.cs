@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ninefold.Content;
 using Ninefold.Engine;
-using Ninefold.Engine.Hosting;
 using Ninefold.Fx;
 using Ninefold.Game;
 using Ninefold.Persist;
@@ -24,12 +23,7 @@ public class SceneryWindowTests
     [WindowFact]
     public void The_title_lives_a_big_clear_pulses_and_the_night_sky_shows()
     {
-        Display.Ensure();
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        string Shot(string name) => Path.Combine(folder, "scenery-" + name + ".png");
-        foreach (var name in Shots)
-            File.Delete(Shot(name));
+        var shot = ScreenTour.PrepareShots("scenery", Shots);
         using var data = new TempFolder();
 
         static GameManager Gm() => GameObject.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
@@ -44,59 +38,32 @@ public class SceneryWindowTests
         bool blurOn = false;
 
         var tour = new ScreenTour();
-        tour.Do(_ => Gm().DayAndNightAt(1, 12)).Wait(1.0f).Capture(Shot("title-1"))
-            .Stroke(drag).Wait(1.0f).Capture(Shot("title-2"))
-            .Wait(1.5f).Stroke(loop).Wait(1.2f).Capture(Shot("title-3"))
+        tour.Do(_ => Gm().DayAndNightAt(1, 12)).Wait(1.0f).Capture(shot("title-1"))
+            .Stroke(drag).Wait(1.0f).Capture(shot("title-2"))
+            .Wait(1.5f).Stroke(loop).Wait(1.2f).Capture(shot("title-3"))
             .Click(UiNames.BtnStart)
             .Until("play", gm => gm.selectedMenu == UiNames.PanelPlay && gm.popupMode == PopupMode.None)
             .Wait(0.8f)
             .Do(_ => ThreeLinesClear(Gm()))
             .Wait(0.2f)
             .Do(_ => blurOn = Gm()._camera!.GetComponent<RadialBlur>()!.Enabled)
-            .Capture(Shot("clear-blur"))
+            .Capture(shot("clear-blur"))
             .Wait(3f)
             .Do(_ => Gm().DayAndNightAt(2, 12))
-            .Wait(0.2f).Capture(Shot("night"))
+            .Wait(0.2f).Capture(shot("night"))
             .Wait(0.1f);
 
-        var options = HostOptions.Parse(["--autoplay", "--size", "540x960", "--seed", "5"], out _)!;
-        var game = new GameSetup
+        tour.RunInWindow(data.Path, runtime =>
         {
-            Setup = (runtime, _) =>
-            {
-                runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "returning-player");
-                runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-                runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-                GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
-                GameContent.Register(runtime);
-                runtime.Scenes.LoadNow(MainScene.Name);
-            },
-            CreateDriver = (runtime, _, _) =>
-            {
-                tour.Attach(runtime);
-                return tour;
-            },
-        };
-        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
-        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
+            runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "returning-player");
+            runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
+            runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+            GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
+        }, "--size", "540x960", "--seed", "5");
         Assert.True(blurOn, "the blur pulse was not running at the capture");
 
-        foreach (var name in Shots)
-        {
-            var path = Shot(name);
-            Assert.True(File.Exists(path), name + " was not captured");
-            var (distinct, width, height) = PngProbe.DistinctColours(path);
-            Assert.Equal((540, 960), (width, height));
-            Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
-        }
-        for (int i = 0; i < Shots.Length; i++)
-        {
-            for (int j = i + 1; j < Shots.Length; j++)
-            {
-                double difference = PngProbe.Difference(Shot(Shots[i]), Shot(Shots[j]));
-                Assert.True(difference > 0.01, $"{Shots[i]} and {Shots[j]} look the same ({difference:P1} differs)");
-            }
-        }
+        ScreenTour.AssertShots(Shots.Select(shot), 540, 960);
+        ScreenTour.AssertAllDiffer(Shots.Select(shot), 0.01);
     }
 
     /// <summary>Fills rows 3, 4 and 5 and clears them as a drop would.</summary>

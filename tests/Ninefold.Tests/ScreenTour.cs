@@ -329,6 +329,22 @@ internal sealed class ScreenTour : IHostDriver
     }
 
     /// <summary>
+    /// Readies the display and the test output's "screenshots" folder, removes the pictures of
+    /// <paramref name="names"/> an earlier run left there, and gives the path of a picture by name
+    /// ("screenshots/PREFIX-NAME.png"), kept for review.
+    /// </summary>
+    public static Func<string, string> PrepareShots(string prefix, params string[] names)
+    {
+        Display.Ensure();
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        string Shot(string name) => Path.Combine(folder, prefix + "-" + name + ".png");
+        foreach (var name in names)
+            File.Delete(Shot(name));
+        return Shot;
+    }
+
+    /// <summary>
     /// Runs the tour over the real game in a window ("--autoplay" and <paramref name="args"/>);
     /// <paramref name="prepare"/> sets preferences and the entry mode before the scene loads.
     /// Fails on a bad exit or on any problem the tour met.
@@ -364,6 +380,21 @@ internal sealed class ScreenTour : IHostDriver
             var (distinct, w, h) = PngProbe.DistinctColours(path);
             Assert.Equal((width, height), (w, h));
             Assert.True(distinct >= 40, $"{name}: only {distinct} colours, the screen looks blank");
+        }
+    }
+
+    /// <summary>No two of the pictures look the same: more than <paramref name="threshold"/> of them differs.</summary>
+    public static void AssertAllDiffer(IEnumerable<string> paths, double threshold)
+    {
+        var all = paths.ToArray();
+        for (int i = 0; i < all.Length; i++)
+        {
+            for (int j = i + 1; j < all.Length; j++)
+            {
+                double difference = PngProbe.Difference(all[i], all[j]);
+                Assert.True(difference > threshold,
+                    $"{Path.GetFileNameWithoutExtension(all[i])} and {Path.GetFileNameWithoutExtension(all[j])} look the same ({difference:P1} differs)");
+            }
         }
     }
 

@@ -1,6 +1,4 @@
-using Ninefold.Content;
 using Ninefold.Engine;
-using Ninefold.Engine.Hosting;
 using Ninefold.Persist;
 using Ninefold.Services;
 using Ninefold.Testing;
@@ -21,38 +19,33 @@ public class ScreenWindowTests
     [WindowFact]
     public void Every_screen_draws_its_own_picture_in_one_run_through_the_game()
     {
-        Display.Ensure();
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        string Shot(string name) => Path.Combine(folder, "screen-" + name + ".png");
-        foreach (var name in Shots)
-            File.Delete(Shot(name));
+        var shot = ScreenTour.PrepareShots("screen", Shots);
         using var data = new TempFolder();
 
         var tour = new ScreenTour();
-        tour.Wait(1.3f).Capture(Shot("title"))
+        tour.Wait(1.3f).Capture(shot("title"))
             .Click(UiNames.BtnStart)
             .Until("the tutorial", gm => gm.popupMode == PopupMode.Tutorial)
             .Wait(0.5f).Click(UiNames.BtnTutorialNext)
-            .Wait(2.05f).Capture(Shot("tutorial"))
+            .Wait(2.05f).Capture(shot("tutorial"))
             .Click(UiNames.BtnTutorialSkip)
             .Until("play", gm => gm.selectedMenu == UiNames.PanelPlay && gm.popupMode == PopupMode.None)
             // Mid-game: just after a drop that continued a combo (or any clear, if none comes).
             .PlayUntil((gm, last) => last is { Lines: > 0 } && gm.currentScore >= 100
                                      && (GameState.GetInstance().comboCnt >= 2 || tour.Drops > 45))
-            .Wait(0.1f).Capture(Shot("play"))
+            .Wait(0.1f).Capture(shot("play"))
             .EndGame()
             .Until("the result", gm => gm.selectedMenu == UiNames.PanelResult)
             .Wait(0.1f).CloseHouseCard()
-            .Wait(1.6f).Capture(Shot("result"))
+            .Wait(1.6f).Capture(shot("result"))
             .Click(UiNames.BtnGraph)
-            .Wait(0.6f).Capture(Shot("history"))
+            .Wait(0.6f).Capture(shot("history"))
             .Click(UiNames.BtnHistoryClose)
             .Click(UiNames.BtnContinue)
             .Until("play again", gm => gm.selectedMenu == UiNames.PanelPlay)
             .PlayUntil((_, _) => true)
             .Click(UiNames.BtnStop)
-            .Wait(0.6f).Capture(Shot("menu"))
+            .Wait(0.6f).Capture(shot("menu"))
             .Wait(0.1f);
 
         tour.RunInWindow(data.Path, runtime =>
@@ -65,14 +58,7 @@ public class ScreenWindowTests
                 runtime.Prefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + i, earlier[i]);
             GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
         }, "--size", "540x960", "--seed", "3");
-        ScreenTour.AssertShots(Shots.Select(Shot), 540, 960);
-        for (int i = 0; i < Shots.Length; i++)
-        {
-            for (int j = i + 1; j < Shots.Length; j++)
-            {
-                double difference = PngProbe.Difference(Shot(Shots[i]), Shot(Shots[j]));
-                Assert.True(difference > 0.04, $"{Shots[i]} and {Shots[j]} look the same ({difference:P1} differs)");
-            }
-        }
+        ScreenTour.AssertShots(Shots.Select(shot), 540, 960);
+        ScreenTour.AssertAllDiffer(Shots.Select(shot), 0.04);
     }
 }

@@ -1,6 +1,4 @@
-using Ninefold.Content;
 using Ninefold.Engine;
-using Ninefold.Engine.Hosting;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Services;
@@ -19,10 +17,7 @@ public class ServicesWindowTests
     [WindowFact]
     public void Share_saves_the_frame_with_the_history_popup_and_each_share_replaces_it()
     {
-        Display.Ensure();
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        string Shot(string name) => Path.Combine(folder, "services-" + name + ".png");
+        var shot = ScreenTour.PrepareShots("services");
         using var data = new TempFolder();
         var picture = Path.Combine(data.Path, GameManager.ShareImageName);
         File.WriteAllText(picture, "an older picture");
@@ -34,19 +29,19 @@ public class ServicesWindowTests
             .Click("Btn_Start")
             .Until("play", gm => gm.selectedMenu == "2_Play" && gm.popupMode == 0)
             .PlayUntil((gm, last) => last is { Lines: > 0 } || tour.Drops > 12)
-            .Wait(0.3f).Capture(Shot("banner"))
+            .Wait(0.3f).Capture(shot("banner"))
             .EndGame()
             .Until("the result", gm => gm.selectedMenu == "3_Result")
             .Wait(0.1f).CloseHouseCard()
             .Wait(0.5f).Click("Btn_Graph")
-            .Wait(0.8f).Capture(Shot("history"))
+            .Wait(0.8f).Capture(shot("history"))
             .Click("Btn_PopupMenuType_1_Share")
             .Wait(1.3f)
             .Check("the picture was not written", _ => File.Exists(picture) && new FileInfo(picture).Length > 1000)
             .Check("no toast after the share", r => r.Find("UI Root/0_Common/ShareToast") is not null)
             .Check("the share text and path are not on the clipboard",
                 r => r.Platform.ClipboardText is { } text && text.EndsWith("\n" + picture, StringComparison.Ordinal) && text.Contains(Constant.SHARE_MESSAGE_EN_1))
-            .Capture(Shot("toast"))
+            .Capture(shot("toast"))
             .Check("note the first picture", _ => (firstWrite = File.GetLastWriteTimeUtc(picture)) != default)
             .Wait(0.2f)
             .Click("Btn_PopupMenuType_1_Share")
@@ -58,34 +53,21 @@ public class ServicesWindowTests
             .Until("play again", gm => gm.selectedMenu == "2_Play")
             .Click("Btn_Stop")
             .Wait(0.5f).Click("Btn_PopupMenuType_3_Ranking")
-            .Wait(0.6f).Capture(Shot("ranking"))
+            .Wait(0.6f).Capture(shot("ranking"))
             .Click("Btn_Leaderboard_Close")
             .Wait(0.3f).Click("Btn_PopupMenuType_3_Privacy")
-            .Wait(0.6f).Capture(Shot("privacy"))
+            .Wait(0.6f).Capture(shot("privacy"))
             .Wait(0.1f);
 
-        var options = HostOptions.Parse(["--autoplay", "--size", "540x960", "--seed", "5"], out _)!;
-        var game = new GameSetup
+        tour.RunInWindow(data.Path, runtime =>
         {
-            Setup = (runtime, _) =>
-            {
-                runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "window-player");
-                runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-                runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
-                GameSceneSingleton.Instance.gameStatus = 0;
-                GameContent.Register(runtime);
-                runtime.Scenes.LoadNow(MainScene.Name);
-            },
-            CreateDriver = (runtime, _, _) =>
-            {
-                tour.Attach(runtime);
-                return tour;
-            },
-        };
-        Assert.Equal(0, WindowHost.Run(options, game, data.Path));
-        Assert.True(tour.Problems.Count == 0, string.Join("; ", tour.Problems));
+            runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "window-player");
+            runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
+            runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+            GameSceneSingleton.Instance.gameStatus = 0;
+        }, "--size", "540x960", "--seed", "5");
 
-        File.Copy(picture, Shot("shared"), overwrite: true);
+        File.Copy(picture, shot("shared"), overwrite: true);
         var (distinct, width, height) = PngProbe.DistinctColours(picture);
         Assert.Equal((540, 960), (width, height));
         Assert.True(distinct >= 40, "the shared picture looks blank");
@@ -97,8 +79,8 @@ public class ServicesWindowTests
         Assert.True(share.R > 200 && share.G is > 100 and < 180 && share.B < 120, $"no share button in the picture: {share}");
         // Above the share button (pressed in one of the two) the popup is the same as in the tour's own capture
         // (the scenery around it moves on).
-        double difference = PngProbe.Difference(picture, Shot("history"), 40, 185, 500, 640);
+        double difference = PngProbe.Difference(picture, shot("history"), 40, 185, 500, 640);
         Assert.True(difference < 0.05, $"the shared picture is not the history popup ({difference:P1} of the card differs)");
-        Assert.True(PngProbe.Difference(picture, Shot("banner")) > 0.2);
+        Assert.True(PngProbe.Difference(picture, shot("banner")) > 0.2);
     }
 }

@@ -39,31 +39,19 @@ public class Token : Behaviour
     public bool Visible
     {
         get => Renderer?.Enabled ?? false;
-        set
-        {
-            if (Renderer is { } r)
-                r.Enabled = value;
-        }
+        set => Renderer?.Enabled = value;
     }
 
     public string SortingLayer
     {
         get => Renderer?.SortingLayerName ?? "";
-        set
-        {
-            if (Renderer is { } r)
-                r.SortingLayerName = value;
-        }
+        set => Renderer?.SortingLayerName = value;
     }
 
     public int SortingOrder
     {
         get => Renderer?.SortingOrder ?? 0;
-        set
-        {
-            if (Renderer is { } r)
-                r.SortingOrder = value;
-        }
+        set => Renderer?.SortingOrder = value;
     }
 
     public float X
@@ -120,11 +108,7 @@ public class Token : Behaviour
         SetVelocityXY(MathF.Cos(rad) * speed, MathF.Sin(rad) * speed);
     }
 
-    public void SetVelocityXY(float vx, float vy)
-    {
-        if (RigidBody is { } body)
-            body.Velocity = new Vector2(vx, vy);
-    }
+    public void SetVelocityXY(float vx, float vy) => RigidBody?.Velocity = new Vector2(vx, vy);
 
     public float VX
     {
@@ -138,11 +122,7 @@ public class Token : Behaviour
         set => SetVelocityXY(VX, value);
     }
 
-    public void MulVelocity(float d)
-    {
-        if (RigidBody is { } body)
-            body.Velocity *= d;
-    }
+    public void MulVelocity(float d) => RigidBody?.Velocity *= d;
 
     public float Direction => MathF.Atan2(VY, VX) * 180f / MathF.PI;
     public float Speed => RigidBody?.Velocity.Length() ?? 0f;
@@ -150,11 +130,7 @@ public class Token : Behaviour
     public float GravityScale
     {
         get => RigidBody?.GravityScale ?? 0f;
-        set
-        {
-            if (RigidBody is { } body)
-                body.GravityScale = value;
-        }
+        set => RigidBody?.GravityScale = value;
     }
 
     public float Angle
@@ -163,11 +139,7 @@ public class Token : Behaviour
         set => Transform.EulerAngles = new Vector3(0f, 0f, value);
     }
 
-    public void SetSprite(Sprite sprite)
-    {
-        if (Renderer is { } r)
-            r.Sprite = sprite;
-    }
+    public void SetSprite(Sprite sprite) => Renderer?.Sprite = sprite;
 
     public void SetColor(float r, float g, float b)
     {
@@ -201,21 +173,13 @@ public class Token : Behaviour
     public float CollisionRadius
     {
         get => CircleCollider?.Radius ?? 0f;
-        set
-        {
-            if (CircleCollider is { } c)
-                c.Radius = value;
-        }
+        set => CircleCollider?.Radius = value;
     }
 
     public bool CircleColliderEnabled
     {
         get => CircleCollider?.Enabled ?? false;
-        set
-        {
-            if (CircleCollider is { } c)
-                c.Enabled = value;
-        }
+        set => CircleCollider?.Enabled = value;
     }
 
     public float BoxColliderWidth
@@ -238,36 +202,26 @@ public class Token : Behaviour
         }
     }
 
-    public void SetBoxColliderSize(float w, float h)
-    {
-        if (BoxCollider is { } b)
-            b.Size = new Vector2(w, h);
-    }
+    public void SetBoxColliderSize(float w, float h) => BoxCollider?.Size = new Vector2(w, h);
 
     public bool BoxColliderEnabled
     {
         get => BoxCollider?.Enabled ?? false;
-        set
-        {
-            if (BoxCollider is { } b)
-                b.Enabled = value;
-        }
+        set => BoxCollider?.Enabled = value;
     }
 
     /// <summary>The world point at the main camera's lower-left corner, moved in by the margins unless told not to.</summary>
-    public Vector2 GetWorldMin(bool noMergin = false)
-    {
-        var p = Camera.Main?.ViewportToWorldPoint(Vector2.Zero) ?? Vector3.Zero;
-        var min = new Vector2(p.X, p.Y);
-        return noMergin ? min : min + new Vector2(_width, _height);
-    }
+    public Vector2 GetWorldMin(bool noMergin = false) =>
+        ViewportCorner(Vector2.Zero) + (noMergin ? Vector2.Zero : new Vector2(_width, _height));
 
     /// <summary>The world point at the main camera's upper-right corner, moved in by the margins unless told not to.</summary>
-    public Vector2 GetWorldMax(bool noMergin = false)
+    public Vector2 GetWorldMax(bool noMergin = false) =>
+        ViewportCorner(Vector2.One) - (noMergin ? Vector2.Zero : new Vector2(_width, _height));
+
+    private static Vector2 ViewportCorner(Vector2 viewport)
     {
-        var p = Camera.Main?.ViewportToWorldPoint(Vector2.One) ?? Vector3.Zero;
-        var max = new Vector2(p.X, p.Y);
-        return noMergin ? max : max - new Vector2(_width, _height);
+        var p = Camera.Main?.ViewportToWorldPoint(viewport) ?? Vector3.Zero;
+        return new Vector2(p.X, p.Y);
     }
 
     public void ClampScreen()

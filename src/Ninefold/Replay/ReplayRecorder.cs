@@ -143,7 +143,7 @@ public sealed class ReplayRecorder
         }
         if (matched < 0)
             return false;
-        var at = Snapshot(replay, matched);
+        var at = ReplaySimulation.After(replay, matched);
         replay.Drops.RemoveRange(matched, replay.Drops.Count - matched);
         replay.Result = null;
         Current = replay;
@@ -154,14 +154,6 @@ public sealed class ReplayRecorder
         _clockOrigin = _runtime.Time.TimeAsDouble - (matched > 0 ? replay.Drops[matched - 1].Seconds : 0);
         SaveInProgress();
         return true;
-    }
-
-    private static ReplaySimulation Snapshot(GameReplay replay, int drops)
-    {
-        var sim = new ReplaySimulation(replay.Header.Seed);
-        for (int i = 0; i < drops; i++)
-            sim.Drop(replay.Drops[i].Piece, replay.Drops[i].Row, replay.Drops[i].Column);
-        return sim;
     }
 
     /// <summary>Whether the rules model stands where the saved game stands: score, combo, board and tray.</summary>
@@ -286,11 +278,5 @@ public sealed class ReplayRecorder
         return record;
     }
 
-    private static int[] FeverCounts(GameReplay replay)
-    {
-        var sim = new ReplaySimulation(replay.Header.Seed);
-        foreach (var d in replay.Drops)
-            sim.Drop(d.Piece, d.Row, d.Column);
-        return sim.Fevers[1..];
-    }
+    private static int[] FeverCounts(GameReplay replay) => ReplaySimulation.After(replay, replay.Drops.Count).Fevers[1..];
 }

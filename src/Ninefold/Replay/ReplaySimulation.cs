@@ -28,6 +28,15 @@ public sealed class ReplaySimulation
         Deal();
     }
 
+    /// <summary>The replay's game played from its seed through its first <paramref name="drops"/> drops.</summary>
+    public static ReplaySimulation After(GameReplay replay, int drops)
+    {
+        var sim = new ReplaySimulation(replay.Header.Seed);
+        for (int i = 0; i < drops; i++)
+            sim.Drop(replay.Drops[i].Piece, replay.Drops[i].Row, replay.Drops[i].Column);
+        return sim;
+    }
+
     /// <summary>The game's deal stream, as far as the drops so far have drawn it.</summary>
     public GameRandom Deals { get; }
     public int Score { get; private set; }

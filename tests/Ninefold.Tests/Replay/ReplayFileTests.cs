@@ -20,7 +20,7 @@ public class ReplayFileTests
             {
                 for (int cell = 0; cell < 81 && !dropped; cell++)
                 {
-                    var probe = Clone(replay, sim.Drops);
+                    var probe = ReplaySimulation.After(replay, sim.Drops);
                     if (probe.Drop(p, cell / 9, cell % 9) is DropOutcome.Placed or DropOutcome.EndedGame)
                     {
                         sim.Drop(p, cell / 9, cell % 9);
@@ -32,14 +32,6 @@ public class ReplayFileTests
         }
         replay.Result = sim.Result(t);
         return replay;
-    }
-
-    private static ReplaySimulation Clone(GameReplay replay, int drops)
-    {
-        var sim = new ReplaySimulation(replay.Header.Seed);
-        for (int i = 0; i < drops; i++)
-            sim.Drop(replay.Drops[i].Piece, replay.Drops[i].Row, replay.Drops[i].Column);
-        return sim;
     }
 
     [Fact]

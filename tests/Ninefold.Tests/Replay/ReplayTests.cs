@@ -18,6 +18,16 @@ public class ReplayTests
         runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
     }
 
+    /// <summary>Starts one bot game in the host as the command line would; <paramref name="beforeSetup"/> readies the preferences.</summary>
+    private static void StartBotGame(HeadlessHost host, Action<Runtime>? beforeSetup = null)
+    {
+        var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
+        var game = NinefoldGame.Create();
+        beforeSetup?.Invoke(host.Runtime);
+        game.Setup(host.Runtime, options);
+        host.Driver = game.CreateDriver!(host.Runtime, options, null);
+    }
+
     [Fact]
     public void A_seeded_bot_game_is_recorded_verifies_and_is_the_same_game_in_eco_mode_and_with_effects_off()
     {
@@ -54,11 +64,7 @@ public class ReplayTests
         GameReplay recorded;
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = Seed, DataFolder = folder.Path, RethrowExceptions = true }))
         {
-            var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
-            var game = NinefoldGame.Create();
-            ReturningPlayer(host.Runtime);
-            game.Setup(host.Runtime, options);
-            host.Driver = game.CreateDriver!(host.Runtime, options, null);
+            StartBotGame(host, ReturningPlayer);
             var recorder = ReplayRecorder.Of(host.Runtime);
             for (int frame = 0; frame < 60 * 600 && !host.Driver!.IsFinished; frame++)
             {
@@ -105,11 +111,7 @@ public class ReplayTests
         int dropsBefore;
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = Seed, DataFolder = folder.Path, RethrowExceptions = true }))
         {
-            var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
-            var game = NinefoldGame.Create();
-            ReturningPlayer(host.Runtime);
-            game.Setup(host.Runtime, options);
-            host.Driver = game.CreateDriver!(host.Runtime, options, null);
+            StartBotGame(host, ReturningPlayer);
             var recorder = ReplayRecorder.Of(host.Runtime);
             Assert.True(host.StepUntil(() => recorder.Current is { Drops.Count: >= 12 }));
             host.Step(30); // the last drop's save is on disk
@@ -119,9 +121,7 @@ public class ReplayTests
             {
                 // A kill between the two writes of a drop: the replay holds a drop the saved game does not.
                 var ahead = recorder.Current!;
-                var sim = new ReplaySimulation(ahead.Header.Seed);
-                foreach (var d in ahead.Drops)
-                    sim.Drop(d.Piece, d.Row, d.Column);
+                var sim = ReplaySimulation.After(ahead, ahead.Drops.Count);
                 ahead.Drops.Add(AnyDropThatFits(sim, ahead.Drops[^1].Seconds + 1));
                 File.WriteAllBytes(recorder.InProgressPath, ReplayFile.ToBytes(ahead));
             }
@@ -130,10 +130,7 @@ public class ReplayTests
         // The next run resumes the saved game and plays it to the end.
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = 4242, DataFolder = folder.Path, RethrowExceptions = true }))
         {
-            var options = NinefoldGame.ParseOptions(["--autoplay", "--games", "1"], out _)!;
-            var game = NinefoldGame.Create();
-            game.Setup(host.Runtime, options);
-            host.Driver = game.CreateDriver!(host.Runtime, options, null);
+            StartBotGame(host);
             Assert.True(host.StepUntil(() => host.Driver!.IsFinished, 60 * 900));
         }
         var replay = ReplayFile.Read(ReplayRuns.Files(folder.Path).Single());

@@ -26,16 +26,7 @@ internal static class LeaderboardScreen
 
     public static void Build(Transform root, Transform views)
     {
-        var panel = UiFactory.Panel(root, Name);
-        panel.Depth = 90; // over the popups, under "0_Common"
-        var p = panel.Transform;
-        var dim = UiFactory.Dim(p, "Dim", UiPalette.Dim);
-        ScreenKit.FadeIn(dim.GameObject, 0.15f);
-        var body = UiFactory.Panel(p, "Body").GameObject;
-        ScreenKit.PopIn(body, 0.85f, 0.22f);
-        ScreenKit.FadeIn(body, 0.22f); // from just above nothing: its buttons take a press at once
-        var b = body.Transform;
-        ScreenKit.Card(b, "Card", new Vector2(920f, 1480f), Vector2.Zero).RaycastTarget = true;
+        var (panel, _, b) = ScreenKit.PopupCard(root, Name, new Vector2(920f, 1480f), Vector2.Zero);
         ScreenKit.Trophy(b, "Trophy", new Vector2(-330f, 660f), 60f);
         var title = ScreenKit.Text(b, "Label_Title", ServiceTexts.BoardTitle, 64f, UiPalette.CardText, new Vector2(0f, 660f));
         title.Size = new Vector2(560f, 90f);

@@ -14,16 +14,7 @@ internal static class PrivacyScreen
 
     public static void Build(Transform root)
     {
-        var panel = UiFactory.Panel(root, Name);
-        panel.Depth = 90; // over the popups, under "0_Common"
-        var p = panel.Transform;
-        var dim = UiFactory.Dim(p, "Dim", UiPalette.Dim);
-        ScreenKit.FadeIn(dim.GameObject, 0.15f);
-        var body = UiFactory.Panel(p, "Body").GameObject;
-        ScreenKit.PopIn(body, 0.85f, 0.22f);
-        ScreenKit.FadeIn(body, 0.22f); // from just above nothing: its buttons take a press at once
-        var b = body.Transform;
-        ScreenKit.Card(b, "Card", new Vector2(920f, 1240f), new Vector2(0f, 40f)).RaycastTarget = true;
+        var (panel, dim, b) = ScreenKit.PopupCard(root, Name, new Vector2(920f, 1240f), new Vector2(0f, 40f));
         var title = ScreenKit.Text(b, "Label_Title", ServiceTexts.PrivacyTitle, 64f, UiPalette.CardText, new Vector2(0f, 570f));
         title.Size = new Vector2(600f, 90f);
         var x = ScreenKit.CloseButton(b, CornerButton, new Vector2(372f, 570f), _ => { });

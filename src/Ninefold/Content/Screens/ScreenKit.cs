@@ -71,6 +71,23 @@ internal static class ScreenKit
         return card;
     }
 
+    /// <summary>
+    /// A popup card over the popups (under "0_Common"): a dim that fades in and a
+    /// body that pops in, holding a card that takes presses. Gives the panel, the dim and the body.
+    /// </summary>
+    public static (UiPanel Panel, UiSprite Dim, Transform Body) PopupCard(Transform root, string name, Vector2 cardSize, Vector2 cardPosition)
+    {
+        var panel = UiFactory.Panel(root, name);
+        panel.Depth = 90; // over the popups, under "0_Common"
+        var dim = UiFactory.Dim(panel.Transform, "Dim", UiPalette.Dim);
+        FadeIn(dim.GameObject, 0.15f);
+        var body = UiFactory.Panel(panel.Transform, "Body").GameObject;
+        PopIn(body, 0.85f, 0.22f);
+        FadeIn(body, 0.22f); // from just above nothing: its buttons take a press at once
+        Card(body.Transform, "Card", cardSize, cardPosition).RaycastTarget = true;
+        return (panel, dim, body.Transform);
+    }
+
     // ------------------------------------------------------------------ buttons
 
     /// <summary>A coloured button with a localised label, wired to the controller.</summary>

@@ -82,11 +82,7 @@ internal static class StatsScreen
     private static void BuildPlot(Transform card, StatsView view)
     {
         const float y = 265f;
-        var caption = ScreenKit.Text(card, "Caption_Plot", Texts.StatsRecent, 34f, UiPalette.CardText, new Vector2(-440f, y + PlotHeight / 2f + 42f),
-            TextAnchor.MiddleLeft);
-        caption.Pivot = new Vector2(0f, 0.5f);
-        caption.Size = new Vector2(880f, 46f);
-        caption.ShrinkToFit = true;
+        Caption(card, "Caption_Plot", Texts.StatsRecent, y + PlotHeight / 2f + 42f, 880f);
         var plot = UiFactory.Sprite(card, "Plot", new Vector2(PlotWidth + 40f, PlotHeight + 40f), ScreenKit.CardFaint.WithAlpha(0.035f),
             new Vector2(0f, y), UiShape.RoundedRectangle, 26f).Transform;
         for (int i = 1; i <= 3; i++)
@@ -118,11 +114,7 @@ internal static class StatsScreen
     private static void BuildDistribution(Transform card, StatsView view)
     {
         const float y = -110f;
-        var caption = ScreenKit.Text(card, "Caption_Bands", Texts.StatsDistribution, 34f, UiPalette.CardText,
-            new Vector2(-440f, y + BandsHeight / 2f + 50f), TextAnchor.MiddleLeft);
-        caption.Pivot = new Vector2(0f, 0.5f);
-        caption.Size = new Vector2(880f, 46f);
-        caption.ShrinkToFit = true;
+        Caption(card, "Caption_Bands", Texts.StatsDistribution, y + BandsHeight / 2f + 50f, 880f);
         var group = UiFactory.Group(card, "Bands", new Vector2(0f, y)).Transform;
         view.BandBars = new UiSprite[Bands];
         view.BandCounts = new UiLabel[Bands];
@@ -152,11 +144,7 @@ internal static class StatsScreen
     private static void BuildList(Transform card, StatsView view, ButtonWiring wire)
     {
         const float top = -270f, rowHeight = 76f;
-        var caption = ScreenKit.Text(card, "Caption_List", Texts.StatsList, 34f, UiPalette.CardText, new Vector2(-440f, top),
-            TextAnchor.MiddleLeft);
-        caption.Pivot = new Vector2(0f, 0.5f);
-        caption.Size = new Vector2(600f, 46f);
-        caption.ShrinkToFit = true;
+        Caption(card, "Caption_List", Texts.StatsList, top, 600f);
         view.PageLabel = UiFactory.Label(card, "Label_Page", "", 30f, ScreenKit.CardMuted, new Vector2(250f, top), bold: false);
         view.PageLabel.Size = new Vector2(170f, 40f);
         view.PageLabel.ShrinkToFit = true;
@@ -188,6 +176,15 @@ internal static class StatsScreen
             UiFactory.Label(play.Transform, "Glyph", "\u25B6", 30f, UiPalette.Text, new Vector2(3f, 1f));
             view.Rows[i] = new StatsView.Row(face.GameObject, button, date, score, detail, play.GameObject);
         }
+    }
+
+    /// <summary>A section's caption, hung from its left edge at the card's left margin.</summary>
+    private static void Caption(Transform card, string name, string key, float y, float width)
+    {
+        var caption = ScreenKit.Text(card, name, key, 34f, UiPalette.CardText, new Vector2(-440f, y), TextAnchor.MiddleLeft);
+        caption.Pivot = new Vector2(0f, 0.5f);
+        caption.Size = new Vector2(width, 46f);
+        caption.ShrinkToFit = true;
     }
 
     private static UiButton ArrowButton(Transform parent, string name, Vector2 position, bool up, ButtonWiring wire)
