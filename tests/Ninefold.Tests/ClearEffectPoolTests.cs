@@ -5,7 +5,7 @@ namespace Ninefold.Tests;
 
 public class ClearEffectPoolTests
 {
-    // What one cleared cell shows, with the lifetimes its clear gives them, and the trophy's star-get.
+    // What one cleared cell shows (besides its cube's shatter), with the lifetimes its clear gives them, and the trophy's star-get.
     private static readonly (string Path, float Lifetime)[] ClearEffects =
     [
         ("Prefabs/Effects/cubrel/BoxParticleCenter2", 0.5f),
@@ -26,6 +26,10 @@ public class ClearEffectPoolTests
                 var template = Resources.Load<Prefab>(path)!;
                 pools.Give(pools.Take(template, new Vector3(c - 4f, 2f, 0f), Quaternion.Identity), lifetime);
             }
+            // The cell's cube shatters too, in its design's colours or in the fever gold.
+            var art = Content.Art.ArtLibrary.Of(g.Runtime);
+            var material = c % 2 == 0 ? art.CubeMaterial(c + 1) : art.FeverCubeMaterial;
+            Content.Prefabs.CubeShatter.Spawn(art, new Vector3(c - 4f, 2f, 0f), 0.9f, material);
         }
         g.Step();
     }

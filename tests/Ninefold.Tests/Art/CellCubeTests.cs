@@ -61,7 +61,8 @@ public class CellCubeTests
         Assert.True(Spread(fragments, new Vector3(2f, -1f, 0f)) > spreadBefore + 0.3f, "fragments should fly outward");
 
         host.StepSeconds(1f);
-        Assert.True(shatter.IsDestroyed);
+        Assert.False(shatter.ActiveInHierarchy); // back in the pool, out of sight
+        Assert.True(shatter.IsPooled);
     }
 
     private static float Spread(ParticleSystem ps, Vector3 centre)

@@ -12,25 +12,43 @@ internal static class CubeShatter
     public const float LifetimeSeconds = 1.1f;
     public const int FragmentOrder = 15;
 
+    /// <summary>
+    /// A burst at a cube's centre. Every cleared cell shatters its cube, so bursts come from the pool,
+    /// one template per material (their colours are the material's), and go back after their lifetime.
+    /// </summary>
     public static GameObject Spawn(ArtLibrary art, Vector3 centre, float cubeSize, Material material)
     {
         var runtime = Runtime.Current;
-        runtime.BeginBatch();
-        try
-        {
-            return Build(art, centre, cubeSize, material);
-        }
-        finally
-        {
-            runtime.EndBatch();
-        }
+        var template = runtime.Services.GetOrCreate(static () => new Templates()).For(art, material);
+        var root = runtime.Pools.Take(template, centre, Quaternion.Identity);
+        root.Transform.LocalScale = new Vector3(MathF.Max(0.2f, cubeSize));
+        runtime.Pools.Give(root, LifetimeSeconds);
+        return root;
     }
 
-    private static GameObject Build(ArtLibrary art, Vector3 centre, float cubeSize, Material material)
+    private sealed class Templates
     {
-        var root = new GameObject("CubeShatter");
-        root.Transform.Position = centre;
-        root.Transform.LocalScale = new Vector3(MathF.Max(0.2f, cubeSize));
+        // Cubes wear the library's few shared materials; a stranger one beyond this many is built, not kept.
+        private const int MaxKept = 32;
+        private readonly Dictionary<Material, Prefab> _byMaterial = new();
+
+        public Prefab For(ArtLibrary art, Material material)
+        {
+            if (_byMaterial.TryGetValue(material, out var template))
+                return template;
+            template = Make(art, material);
+            if (_byMaterial.Count < MaxKept)
+                _byMaterial[material] = template;
+            return template;
+        }
+
+        // Apart, so the builder's closure is made only for a new template.
+        private static Prefab Make(ArtLibrary art, Material material) =>
+            new("CubeShatter", root => Build(root, art, material));
+    }
+
+    private static void Build(GameObject root, ArtLibrary art, Material material)
+    {
         bool gold = material.Shader == ShaderKind.Emissive;
         var chipColor = gold ? UiPalette.Gold : Tones.Lighten(material.Color, 0.35f);
 
@@ -73,7 +91,5 @@ internal static class CubeShatter
         chips.HasAltColor = true;
 
         FxBuild.Flash(root, "Flash", art.Glow, FragmentOrder + 2, chipColor.WithAlpha(0.9f), 0.28f, 0.8f, 2.4f);
-        GameObject.Destroy(root, LifetimeSeconds);
-        return root;
     }
 }
