@@ -645,17 +645,34 @@ public sealed class Runtime
         _destroyQueue.Clear();
     }
 
+    private readonly List<(List<Transform> Children, List<Component> Components)> _destroyScratch = new();
+    private int _destroyDepth;
+
     /// <summary>Takes an object and its subtree apart at once. Used by the destroy pass and scene loads.</summary>
     internal void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed)
             return;
-        // Children first, so a parent's OnDestroy still sees itself intact.
-        var children = go.Transform.ChildList.ToArray();
-        foreach (var child in children)
-            DestroyNow(child.GameObject);
-        foreach (var c in SnapshotComponents(go))
-            DestroyComponentNow(c, detach: false);
+        // Children first, so a parent's OnDestroy still sees itself intact. The copies (OnDestroy
+        // may change the tree) come from scratch lists, one per depth, so taking apart allocates nothing.
+        if (_destroyDepth == _destroyScratch.Count)
+            _destroyScratch.Add((new List<Transform>(), new List<Component>()));
+        var (children, components) = _destroyScratch[_destroyDepth++];
+        try
+        {
+            children.AddRange(go.Transform.ChildList);
+            foreach (var child in children)
+                DestroyNow(child.GameObject);
+            components.AddRange(go.ComponentList);
+            foreach (var c in components)
+                DestroyComponentNow(c, detach: false);
+        }
+        finally
+        {
+            children.Clear();
+            components.Clear();
+            _destroyDepth--;
+        }
         go.ComponentList.Clear();
         if (go.Transform.Parent is null)
             _roots.Remove(go);
