@@ -58,29 +58,24 @@ public class DeskSettingsTests
         using var g = new GameHost(entryMode: 1);
         var audio = Assert.IsType<SilentAudioBackend>(g.Runtime.Audio);
         var screen = g.Runtime.Screen;
+        bool PausedWhen(bool minimized, bool focused)
+        {
+            screen.SetWindowState(minimized, focused);
+            g.Step();
+            return audio.Paused;
+        }
 
-        screen.SetWindowState(minimized: true, focused: false);
-        g.Step();
-        Assert.True(audio.Paused);
-        screen.SetWindowState(minimized: false, focused: true);
-        g.Step();
-        Assert.False(audio.Paused);
+        Assert.True(PausedWhen(minimized: true, focused: false));
+        Assert.False(PausedWhen(minimized: false, focused: true));
 
         // Focus elsewhere: sound goes on unless the player asked for quiet.
-        screen.SetWindowState(minimized: false, focused: false);
-        g.Step();
-        Assert.False(audio.Paused);
-        screen.SetWindowState(minimized: false, focused: true);
-        g.Step();
+        Assert.False(PausedWhen(minimized: false, focused: false));
+        PausedWhen(minimized: false, focused: true);
         g.Test.Host.Click(UiNames.BtnStop);
         g.StepSeconds(0.4f);
         g.Test.Host.Click(UiNames.BtnMenuAwaySwitch);
         Assert.True(DeskSettings.QuietWhenAway);
-        screen.SetWindowState(minimized: false, focused: false);
-        g.Step();
-        Assert.True(audio.Paused);
-        screen.SetWindowState(minimized: false, focused: true);
-        g.Step();
-        Assert.False(audio.Paused);
+        Assert.True(PausedWhen(minimized: false, focused: false));
+        Assert.False(PausedWhen(minimized: false, focused: true));
     }
 }

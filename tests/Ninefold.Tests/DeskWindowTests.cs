@@ -40,8 +40,7 @@ public class DeskWindowTests
 
         tour.RunInWindow(data.Path, runtime =>
         {
-            ScreenTour.ReturningPlayerBeforeTutorial(runtime);
-            runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+            ScreenTour.ReturningPlayer(runtime, tutorialSeen: true);
             GameSettings.Current.DeveloperMode = true; // the tour ends the game with the developer key
             GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
         }, "--size", "1920x1080", "--seed", "5");

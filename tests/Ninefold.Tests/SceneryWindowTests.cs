@@ -3,7 +3,6 @@ using Ninefold.Content;
 using Ninefold.Engine;
 using Ninefold.Fx;
 using Ninefold.Game;
-using Ninefold.Persist;
 using Ninefold.Services;
 using Ninefold.Testing;
 using Ninefold.UI;
@@ -55,9 +54,7 @@ public class SceneryWindowTests
 
         tour.RunInWindow(data.Path, runtime =>
         {
-            runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "returning-player");
-            runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-            runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+            ScreenTour.ReturningPlayer(runtime, tutorialSeen: true, "returning-player");
             GameSceneSingleton.Instance.gameStatus = EntryMode.Title;
         }, "--size", "540x960", "--seed", "5");
         Assert.True(blurOn, "the blur pulse was not running at the capture");

@@ -398,11 +398,11 @@ internal sealed class ScreenTour : IHostDriver
         }
     }
 
-    /// <summary>A returning player's preferences (so start-up asks nothing), with the tutorial still to see.</summary>
-    public static void ReturningPlayerBeforeTutorial(Runtime runtime)
+    /// <summary>A returning player's preferences (so start-up asks nothing), the tutorial seen or still to see.</summary>
+    public static void ReturningPlayer(Runtime runtime, bool tutorialSeen, string id = "screen-tour")
     {
-        runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "screen-tour");
+        runtime.Prefs.SetString(Constant.PREF_NAME_UUID, id);
         runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-        runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 0);
+        runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, tutorialSeen ? 1 : 0);
     }
 }

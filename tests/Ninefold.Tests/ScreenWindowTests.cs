@@ -50,7 +50,7 @@ public class ScreenWindowTests
 
         tour.RunInWindow(data.Path, runtime =>
         {
-            ScreenTour.ReturningPlayerBeforeTutorial(runtime);
+            ScreenTour.ReturningPlayer(runtime, tutorialSeen: false);
             GameSettings.Current.DeveloperMode = true; // the tour ends a game with the developer key
             // Five earlier games, so the history has something to show beside this one.
             int[] earlier = [70, 40, 95, 30, 85];

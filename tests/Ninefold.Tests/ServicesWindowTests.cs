@@ -61,9 +61,7 @@ public class ServicesWindowTests
 
         tour.RunInWindow(data.Path, runtime =>
         {
-            runtime.Prefs.SetString(Constant.PREF_NAME_UUID, "window-player");
-            runtime.Prefs.SetInt(Constant.PREF_NAME_APP_VERSION, Constant.APP_VERSION_INT_CODE);
-            runtime.Prefs.SetInt(Constant.PREF_NAME_STATUS_TUTORIAL_FLG, 1);
+            ScreenTour.ReturningPlayer(runtime, tutorialSeen: true, "window-player");
             GameSceneSingleton.Instance.gameStatus = 0;
         }, "--size", "540x960", "--seed", "5");
 
