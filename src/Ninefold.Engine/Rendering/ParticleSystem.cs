@@ -191,13 +191,18 @@ public sealed class ParticleSystem : Behaviour
         return p.Size * grow * (1f + (EndSize - 1f) * t);
     }
 
-    // Buffers come from a shared pool and go back when the system is destroyed: every clear makes
-    // and removes a few dozen emitters, and their buffers were most of what a clear allocated.
+    // Buffers come from a pool and go back when the system is destroyed: every clear makes and removes
+    // a few dozen emitters, and their buffers were most of what a clear allocated. The pool is the
+    // runtime's own: the process-wide one is shared with other threads (picture painters, hosts side by
+    // side), which can empty the part of it this thread draws from and make a steady clear allocate.
+    private System.Buffers.ArrayPool<Particle>? _bufferPool;
+
     private void EnsureBuffer()
     {
         if (_particles.Length >= MaxParticles)
             return;
-        var bigger = System.Buffers.ArrayPool<Particle>.Shared.Rent(MaxParticles);
+        var pool = _bufferPool ??= Runtime.Services.GetOrCreate(static () => System.Buffers.ArrayPool<Particle>.Create(1 << 20, 256));
+        var bigger = pool.Rent(MaxParticles);
         _particles.AsSpan(0, _count).CopyTo(bigger);
         ReturnBuffer();
         _particles = bigger;
@@ -206,7 +211,7 @@ public sealed class ParticleSystem : Behaviour
     private void ReturnBuffer()
     {
         if (_particles.Length > 0)
-            System.Buffers.ArrayPool<Particle>.Shared.Return(_particles);
+            _bufferPool?.Return(_particles);
         _particles = [];
     }
 
