@@ -1,3 +1,4 @@
+using Ninefold.Contract;
 using Ninefold.Engine;
 
 namespace Ninefold.Persist;
@@ -8,8 +9,8 @@ namespace Ninefold.Persist;
 /// </summary>
 public static class Constant
 {
-    public static string STAGE_CHECK_URL => GameSettings.Current.ServerBaseUrl + "/grivvel/api/index.php?t=g&o=a&u=";
-    public static string STAGE_CLEAR_SET_URL => GameSettings.Current.ServerBaseUrl + "/grivvel/api/index.php?t=s&u=";
+    public static string STAGE_CHECK_URL => GameSettings.Current.ServerBaseUrl + ScoreContract.SwitchScriptPath + "?t=g&o=a&u=";
+    public static string STAGE_CLEAR_SET_URL => GameSettings.Current.ServerBaseUrl + ScoreContract.SwitchScriptPath + "?t=s&u=";
     public static string LEADERBOARD_ID => GameSettings.Current.LeaderboardId;
     public const string PREF_NAME_STATUS_TUTORIAL_FLG = "STF_";
     public const string PREF_NAME_UUID = "U_";
