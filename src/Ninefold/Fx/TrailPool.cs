@@ -16,8 +16,6 @@ public sealed class TrailPool
 
     public TrailPool(Prefab template) => _template = template;
 
-    public int LiveCount => _live.Count;
-
     public GameObject Take(Vector3 position, string name, float lifetimeSeconds)
     {
         ReturnDue();

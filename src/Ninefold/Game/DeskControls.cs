@@ -55,9 +55,6 @@ public sealed class DeskControls : Behaviour
     /// <summary>True while keys or a gamepad drive the game (cursor and ring shown); the pointer ends it.</summary>
     public bool Engaged { get; private set; }
 
-    /// <summary>Seconds left of the hint on show.</summary>
-    public float HintLeft => _hintLeft;
-
     private readonly record struct Intent(Vector2Int Move, int Tab, int Pick, int Cycle, bool Confirm, bool Back, bool Menu, bool Hint)
     {
         public bool Any => Move != default || Tab != 0 || Pick >= 0 || Cycle != 0 || Confirm || Back || Menu || Hint;

@@ -41,7 +41,6 @@ public sealed class LeaderboardView : Behaviour
     private readonly StringBuilder _draft = new(ScoreContract.NameMaxLength * 2);
 
     public bool IsEditing { get; private set; }
-    public string Draft => _draft.ToString();
 
     private static LeaderboardScreenState State => GameSceneSingleton.Instance.Leaderboard;
 
