@@ -41,7 +41,7 @@ public sealed class GameSceneSingleton
     public IAdProvider Ads => _ads ??= GameSettings.Current.AdProvider == GameSettings.NoAds ? new OffAdProvider() : new HouseAdProvider();
 
     /// <summary>The games service the platform starts with: our server when one is set, else the local board.</summary>
-    public IGamesService Games => _games ??= GameSettings.Current.ServerBaseUrl.Length > 0
+    public IGamesService Games => _games ??= RemoteSwitches.HasServer
         ? new OnlineGamesService(_runtime, GameSettings.Current.ServerBaseUrl) : new LocalGamesService(_runtime);
 
     /// <summary>The leaderboard screen's state, drawn by the screen in the scene.</summary>
