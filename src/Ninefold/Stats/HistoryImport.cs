@@ -16,7 +16,7 @@ public static class HistoryImport
     {
         var games = new List<GameRecord>();
         int bestOfHistory = 0;
-        for (int slot = 5; slot >= 0; slot--)
+        for (int slot = GameManager.HistorySlots - 1; slot >= 0; slot--)
         {
             var key = Constant.PREF_NAME_HISTORY_SCORE + slot;
             if (!prefs.HasKey(key))

@@ -18,7 +18,7 @@ namespace Ninefold.Content.Screens;
 internal static class Popups
 {
     public const string Name = UiNames.PopupContainer;
-    public const int HistorySlots = 6;
+    public const int HistorySlots = Game.GameManager.HistorySlots;
     public const float PageWidth = 800f;
 
     public static GameObject Build(Transform root, ButtonWiring wire)
