@@ -45,21 +45,40 @@ public sealed partial class GameManager
         columns.Clear();
         for (int r = 0; r < gridSize; r++)
         {
-            bool full = true;
-            for (int c = 0; c < gridSize && full; c++)
-                full = !GridDestroyCheck(r, c);
-            if (full)
+            if (IsRowFull(r, null))
                 rows.Add(r);
         }
         for (int c = 0; c < gridSize; c++)
         {
-            bool full = true;
-            for (int r = 0; r < gridSize && full; r++)
-                full = !GridDestroyCheck(r, c);
-            if (full)
+            if (IsColumnFull(c, null))
                 columns.Add(c);
         }
     }
+
+    /// <summary>Whether every slot of row <paramref name="r"/> is taken, counting those marked in <paramref name="covered"/> (9 × row + column) as taken too.</summary>
+    private bool IsRowFull(int r, bool[]? covered)
+    {
+        for (int c = 0; c < gridSize; c++)
+        {
+            if (!IsSlotTaken(r, c, covered))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>As <see cref="IsRowFull"/>, for column <paramref name="c"/>.</summary>
+    private bool IsColumnFull(int c, bool[]? covered)
+    {
+        for (int r = 0; r < gridSize; r++)
+        {
+            if (!IsSlotTaken(r, c, covered))
+                return false;
+        }
+        return true;
+    }
+
+    private bool IsSlotTaken(int r, int c, bool[]? covered) =>
+        (covered is not null && covered[gridSize * r + c]) || !GridDestroyCheck(r, c);
 
     public void AnimateBlocks(List<int> rows, List<int> columns)
     {

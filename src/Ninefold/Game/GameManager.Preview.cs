@@ -70,20 +70,14 @@ public sealed partial class GameManager
         }
         for (int r = 0; r < gridSize; r++)
         {
-            bool full = true;
-            for (int c = 0; c < gridSize && full; c++)
-                full = _previewCovered[gridSize * r + c] || !GridDestroyCheck(r, c);
-            if (!full)
+            if (!IsRowFull(r, _previewCovered))
                 continue;
             for (int c = 0; c < gridSize; c++)
                 lit[gridSize * r + c] = true;
         }
         for (int c = 0; c < gridSize; c++)
         {
-            bool full = true;
-            for (int r = 0; r < gridSize && full; r++)
-                full = _previewCovered[gridSize * r + c] || !GridDestroyCheck(r, c);
-            if (!full)
+            if (!IsColumnFull(c, _previewCovered))
                 continue;
             for (int r = 0; r < gridSize; r++)
                 lit[gridSize * r + c] = true;
