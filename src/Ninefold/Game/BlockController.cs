@@ -205,6 +205,15 @@ public sealed class BlockController : Behaviour
         if (gameManager is null)
             return false;
         OnMouseDown();
+        Transform.Position = CentreForAnchor(row, col);
+        bool good = PositionIsGood();
+        OnMouseUp();
+        return good;
+    }
+
+    /// <summary>Where the held piece's centre stands when its top-left square is over slot (row, column).</summary>
+    public Vector3 CentreForAnchor(int row, int column)
+    {
         float w = 0f, h = 0f;
         foreach (var o in _singlieBlocksPositions)
         {
@@ -212,11 +221,7 @@ public sealed class BlockController : Behaviour
             h = MathF.Max(h, o.Y);
         }
         // Held, the cells stand one slot apart around the middle of the shape.
-        var slot = BoardMath.SlotPosition(row, col);
-        Transform.Position = new Vector3(slot.X + w / 2f, slot.Y - h / 2f, -0.5f);
-        bool good = PositionIsGood();
-        OnMouseUp();
-        return good;
+        return BoardMath.SlotPosition(row, column) + new Vector3(w * 0.5f, -h * 0.5f, HeldZ);
     }
 
     /// <summary>

@@ -340,14 +340,8 @@ public sealed class DeskControls : Behaviour
         return (w, h);
     }
 
-    /// <summary>Where a piece's centre stands when its top-left square is over slot (row, column).</summary>
-    public static Vector3 CentreForAnchor(BlockController piece, int row, int column)
-    {
-        var (w, h) = Extent(piece);
-        return BoardMath.SlotPosition(row, column) + new Vector3(w * 0.5f, -h * 0.5f, BlockController.HeldZ);
-    }
-
-    private void Place(BlockController piece) => piece.HoldAt(CentreForAnchor(piece, CursorRow, CursorColumn));
+    /// <summary>Holds the piece with its top-left square over the cursor's slot.</summary>
+    private void Place(BlockController piece) => piece.HoldAt(piece.CentreForAnchor(CursorRow, CursorColumn));
 
     // ------------------------------------------------------------------ menus
 
