@@ -34,28 +34,20 @@ internal static class LeaderboardScreen
 
         // The name row.
         var nameCaption = ScreenKit.Text(b, "Label_NameCaption", ServiceTexts.BoardName, 38f, ScreenKit.CardMuted, new Vector2(-390f, 550f), TextAnchor.MiddleLeft);
-        nameCaption.Pivot = new Vector2(0f, 0.5f);
-        nameCaption.Size = new Vector2(150f, 60f);
-        nameCaption.ShrinkToFit = true;
+        ScreenKit.FromLeft(nameCaption, new Vector2(150f, 60f));
         var field = UiFactory.Sprite(b, "NameField", new Vector2(460f, 84f), ScreenKit.CardFaint, new Vector2(0f, 550f), UiShape.RoundedRectangle, 24f);
         field.OutlineColor = UiPalette.Secondary;
         var name = UiFactory.Label(field.Transform, "Label_Name", " ", 44f, UiPalette.CardText, new Vector2(-210f, 0f), TextAnchor.MiddleLeft, bold: true);
-        name.Pivot = new Vector2(0f, 0.5f);
-        name.Size = new Vector2(420f, 70f);
-        name.ShrinkToFit = true;
+        ScreenKit.FromLeft(name, new Vector2(420f, 70f));
         var edit = ScreenKit.FlatButton(b, EditButton, ServiceTexts.BoardEdit, new Vector2(170f, 76f), new Vector2(335f, 550f), _ => { }, 36f);
         var save = ScreenKit.Button(b, SaveButton, ServiceTexts.BoardSave, new Vector2(170f, 76f), UiPalette.Primary, new Vector2(335f, 550f), _ => { }, 36f);
         var cancel = ScreenKit.FlatButton(b, CancelButton, ServiceTexts.BoardCancel, new Vector2(150f, 60f), new Vector2(335f, 478f), _ => { }, 30f);
         var nameNote = UiFactory.Label(b, "Label_NameNote", " ", 30f, UiPalette.Danger, new Vector2(-230f, 478f), TextAnchor.MiddleLeft);
-        nameNote.Pivot = new Vector2(0f, 0.5f);
-        nameNote.Size = new Vector2(470f, 44f);
-        nameNote.ShrinkToFit = true;
+        ScreenKit.FromLeft(nameNote, new Vector2(470f, 44f));
 
         // The rank line, or "offline".
         var status = UiFactory.Label(b, "Label_Status", " ", 42f, UiPalette.CardText, new Vector2(-390f, 405f), TextAnchor.MiddleLeft, bold: true);
-        status.Pivot = new Vector2(0f, 0.5f);
-        status.Size = new Vector2(600f, 60f);
-        status.ShrinkToFit = true;
+        ScreenKit.FromLeft(status, new Vector2(600f, 60f));
         var offline = UiFactory.Sprite(b, "OfflineTag", new Vector2(200f, 54f), UiPalette.Danger.WithAlpha(0.14f), new Vector2(300f, 405f),
             UiShape.RoundedRectangle, 27f);
         var offlineText = ScreenKit.Text(offline.Transform, "Label", ServiceTexts.BoardOffline, 32f, UiPalette.Danger, Vector2.Zero);
@@ -124,9 +116,7 @@ internal static class LeaderboardScreen
         rank.Size = new Vector2(90f, 60f);
         rank.ShrinkToFit = true;
         var name = UiFactory.Label(t, "Label_Name", " ", 38f, UiPalette.CardText, new Vector2(-310f, 0f), TextAnchor.MiddleLeft);
-        name.Pivot = new Vector2(0f, 0.5f);
-        name.Size = new Vector2(340f, 60f);
-        name.ShrinkToFit = true;
+        ScreenKit.FromLeft(name, new Vector2(340f, 60f));
         var score = UiFactory.Label(t, "Label_Score", " ", 40f, UiPalette.CardText, new Vector2(190f, 0f), TextAnchor.MiddleRight, bold: true);
         score.Pivot = new Vector2(1f, 0.5f);
         score.Size = new Vector2(200f, 60f);

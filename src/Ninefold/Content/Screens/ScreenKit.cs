@@ -57,6 +57,15 @@ internal static class ScreenKit
         return label;
     }
 
+    /// <summary>Makes a label a line that starts at its position and runs right, shrinking to stay inside its box.</summary>
+    public static UiLabel FromLeft(UiLabel label, Vector2 box)
+    {
+        label.Pivot = new Vector2(0f, 0.5f);
+        label.Size = box;
+        label.ShrinkToFit = true;
+        return label;
+    }
+
     public static void SoftShadow(UiLabel label, float distance = 5f, float alpha = 0.35f)
     {
         label.Effect = LabelEffect.Shadow;

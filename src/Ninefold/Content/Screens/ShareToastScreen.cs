@@ -27,18 +27,12 @@ internal static class ShareToastScreen
         var check = UiFactory.Sprite(t, "Check", new Vector2(64f, 64f), UiPalette.Mint, new Vector2(-420f, 105f), UiShape.Circle);
         CheckMark(check.Transform);
         var title = ScreenKit.Text(t, "Label_Title", ServiceTexts.ShareSaved, 46f, UiPalette.Text, new Vector2(-370f, 105f), TextAnchor.MiddleLeft);
-        title.Pivot = new Vector2(0f, 0.5f);
-        title.Size = new Vector2(640f, 60f);
-        title.ShrinkToFit = true;
+        ScreenKit.FromLeft(title, new Vector2(640f, 60f));
         var path = UiFactory.Label(t, "Label_Path", " ", 32f, UiPalette.TextSecondary, new Vector2(-450f, 45f), TextAnchor.MiddleLeft);
-        path.Pivot = new Vector2(0f, 0.5f);
-        path.Size = new Vector2(900f, 50f);
-        path.ShrinkToFit = true;
+        ScreenKit.FromLeft(path, new Vector2(900f, 50f));
         var copied = ScreenKit.Text(t, "Label_Copied", ServiceTexts.ShareCopied, 30f, UiPalette.TextSecondary.WithAlpha(0.8f),
             new Vector2(-450f, -8f), TextAnchor.MiddleLeft, bold: false);
-        copied.Pivot = new Vector2(0f, 0.5f);
-        copied.Size = new Vector2(900f, 44f);
-        copied.ShrinkToFit = true;
+        ScreenKit.FromLeft(copied, new Vector2(900f, 44f));
         var open = ScreenKit.Button(t, OpenButton, ServiceTexts.ShareOpen, new Vector2(420f, 92f), UiPalette.Secondary, new Vector2(250f, -100f), _ => { }, 40f);
         var close = ScreenKit.GlassButton(t, CloseButton, "", new Vector2(80f, 80f), new Vector2(430f, 105f), _ => { });
         ScreenKit.Cross(close.Transform, "Icon", Vector2.Zero, 34f, 7f, UiPalette.TextSecondary);

@@ -161,17 +161,13 @@ internal static class StatsScreen
             button.PressedScale = 0.97f;
             wire(button);
             var date = UiFactory.Label(face.Transform, "Date", "", 32f, ScreenKit.CardMuted, new Vector2(-425f, 0f), TextAnchor.MiddleLeft, bold: false);
-            date.Pivot = new Vector2(0f, 0.5f);
-            date.Size = new Vector2(330f, 50f);
-            date.ShrinkToFit = true;
+            ScreenKit.FromLeft(date, new Vector2(330f, 50f));
             var score = UiFactory.Label(face.Transform, "Score", "", 42f, UiPalette.CardText, new Vector2(-20f, 0f), TextAnchor.MiddleRight, bold: true);
             score.Pivot = new Vector2(1f, 0.5f);
             score.Size = new Vector2(200f, 56f);
             score.ShrinkToFit = true;
             var detail = UiFactory.Label(face.Transform, "Detail", "", 28f, ScreenKit.CardMuted, new Vector2(10f, 0f), TextAnchor.MiddleLeft, bold: false);
-            detail.Pivot = new Vector2(0f, 0.5f);
-            detail.Size = new Vector2(320f, 50f);
-            detail.ShrinkToFit = true;
+            ScreenKit.FromLeft(detail, new Vector2(320f, 50f));
             var play = UiFactory.Sprite(face.Transform, "Play", new Vector2(58f, 58f), UiPalette.Primary, new Vector2(405f, 0f), UiShape.Circle);
             UiFactory.Label(play.Transform, "Glyph", "\u25B6", 30f, UiPalette.Text, new Vector2(3f, 1f));
             view.Rows[i] = new StatsView.Row(face.GameObject, button, date, score, detail, play.GameObject);
@@ -182,9 +178,7 @@ internal static class StatsScreen
     private static void Caption(Transform card, string name, string key, float y, float width)
     {
         var caption = ScreenKit.Text(card, name, key, 34f, UiPalette.CardText, new Vector2(-440f, y), TextAnchor.MiddleLeft);
-        caption.Pivot = new Vector2(0f, 0.5f);
-        caption.Size = new Vector2(width, 46f);
-        caption.ShrinkToFit = true;
+        ScreenKit.FromLeft(caption, new Vector2(width, 46f));
     }
 
     private static UiButton ArrowButton(Transform parent, string name, Vector2 position, bool up, ButtonWiring wire)
