@@ -278,20 +278,11 @@ public static class WindowHost
         }
     }
 
-    private static unsafe void SetIcon(RgbaImage icon)
+    private static void SetIcon(RgbaImage icon) => RaylibImage.Lend(icon, rl =>
     {
-        fixed (byte* pixels = icon.Pixels)
-        {
-            Raylib.SetWindowIcon(new Image
-            {
-                Data = pixels,
-                Width = icon.Width,
-                Height = icon.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-    }
+        Raylib.SetWindowIcon(rl);
+        return true;
+    });
 
     /// <summary>Writes an image as a PNG file (no window needed); false when it could not be written.</summary>
     public static bool WritePng(RgbaImage image, string path)
