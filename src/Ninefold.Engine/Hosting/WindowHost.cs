@@ -98,10 +98,11 @@ public static class WindowHost
                 }
                 // A window driven by a bot, a replay or a test keeps its pace whatever the focus
                 // (a display without a window manager reports focus as it likes).
+                bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
                 if (driver is null)
                 {
-                    pacer.Focused = Raylib.IsWindowFocused();
-                    pacer.Minimised = Raylib.IsWindowMinimized();
+                    pacer.Focused = focused;
+                    pacer.Minimised = minimised;
                 }
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
@@ -110,7 +111,7 @@ public static class WindowHost
                     Raylib.SetTargetFPS(wanted);
                 }
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                runtime.Screen.SetWindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                runtime.Screen.SetWindowState(minimised, focused);
                 bool last = options.Frames is { } f && frame == f - 1;
                 if (last && options.Screenshot is not null)
                     runtime.Render.Capture.Request(options.Screenshot);
