@@ -186,7 +186,10 @@ public static class WindowHost
             Raylib.DrawTextEx(titleFont, title, new System.Numerics.Vector2(28, 36), 26, 0.5f, text.ToRaylib());
             Raylib.DrawTextEx(detailFont, detail, new System.Numerics.Vector2(28, 80), 19, 0.5f, secondary.ToRaylib());
             if (i == frames - 1 && options.Screenshot is not null)
-                SaveScreen(options.Screenshot);
+            {
+                Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
+                RaylibRenderer.WriteScreenshot(new Logger(), options.Screenshot);
+            }
             Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
@@ -205,22 +208,6 @@ public static class WindowHost
             }
         }
         return Raylib.GetFontDefault();
-    }
-
-    private static void SaveScreen(string path)
-    {
-        Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Raylib.ExportImage(image, full);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private readonly record struct Color32(byte R, byte G, byte B)
