@@ -98,10 +98,11 @@ public static class WindowHost
                 }
                 // A window driven by a bot, a replay or a test keeps its pace whatever the focus
                 // (a display without a window manager reports focus as it likes).
+                bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
                 if (driver is null)
                 {
-                    pacer.Focused = Raylib.IsWindowFocused();
-                    pacer.Minimised = Raylib.IsWindowMinimized();
+                    pacer.Focused = focused;
+                    pacer.Minimised = minimised;
                 }
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
                 if (wanted != appliedRate)
@@ -110,7 +111,7 @@ public static class WindowHost
                     Raylib.SetTargetFPS(wanted);
                 }
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                runtime.Screen.SetWindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                runtime.Screen.SetWindowState(minimised, focused);
                 bool last = options.Frames is { } f && frame == f - 1;
                 if (last && options.Screenshot is not null)
                     runtime.Render.Capture.Request(options.Screenshot);
@@ -185,7 +186,10 @@ public static class WindowHost
             Raylib.DrawTextEx(titleFont, title, new System.Numerics.Vector2(28, 36), 26, 0.5f, text.ToRaylib());
             Raylib.DrawTextEx(detailFont, detail, new System.Numerics.Vector2(28, 80), 19, 0.5f, secondary.ToRaylib());
             if (i == frames - 1 && options.Screenshot is not null)
-                SaveScreen(options.Screenshot);
+            {
+                Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
+                RaylibRenderer.WriteScreenshot(new Logger(), options.Screenshot);
+            }
             Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
@@ -204,22 +208,6 @@ public static class WindowHost
             }
         }
         return Raylib.GetFontDefault();
-    }
-
-    private static void SaveScreen(string path)
-    {
-        Rlgl.DrawRenderBatchActive(); // what was drawn so far, before reading it back
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Raylib.ExportImage(image, full);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private readonly record struct Color32(byte R, byte G, byte B)
@@ -278,20 +266,11 @@ public static class WindowHost
         }
     }
 
-    private static unsafe void SetIcon(RgbaImage icon)
+    private static void SetIcon(RgbaImage icon) => RaylibImage.Lend(icon, rl =>
     {
-        fixed (byte* pixels = icon.Pixels)
-        {
-            Raylib.SetWindowIcon(new Image
-            {
-                Data = pixels,
-                Width = icon.Width,
-                Height = icon.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-    }
+        Raylib.SetWindowIcon(rl);
+        return true;
+    });
 
     /// <summary>Writes an image as a PNG file (no window needed); false when it could not be written.</summary>
     public static bool WritePng(RgbaImage image, string path)

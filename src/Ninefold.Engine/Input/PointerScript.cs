@@ -85,13 +85,18 @@ public sealed class PointerScript
     {
         if (ReachablePointOf(target) is not { } point)
             return false;
+        QueueClick(point, afterRelease);
+        return true;
+    }
+
+    private void QueueClick(Vector2 point, Action? afterRelease)
+    {
         _steps.Enqueue(() => Input.PressPointer(point));
         _steps.Enqueue(() =>
         {
             Input.ReleasePointer(point);
             afterRelease?.Invoke();
         });
-        return true;
     }
 
     /// <summary>Queues a click on an active object by name; throws, naming the reason, when it cannot be clicked.</summary>
@@ -108,7 +113,7 @@ public sealed class PointerScript
         var hit = _runtime.Pointer.HitTest(point);
         if (!ReferenceEquals(hit, target))
             throw new InvalidOperationException($"A press on '{target.Name}' would reach '{hit?.Name ?? "nothing"}'.");
-        TryClick(target);
+        QueueClick(point, null);
     }
 
     /// <summary>Queues a press at <paramref name="from"/>, even moves over <paramref name="moveFrames"/> frames, and a release at <paramref name="to"/>.</summary>

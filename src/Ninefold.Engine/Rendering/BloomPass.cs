@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -117,8 +116,8 @@ internal sealed class BloomPass : IDisposable
     {
         if (!_shadersReady)
         {
-            _bright = Load(BrightShader);
-            _blur = Load(BlurShader);
+            _bright = CompiledProgram.Load(BrightShader);
+            _blur = CompiledProgram.Load(BlurShader);
             if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur))
                 return Fail(runtime, "the glow shaders did not compile");
             _texelLoc = Raylib.GetShaderLocation(_bright, "texel");
@@ -149,13 +148,6 @@ internal sealed class BloomPass : IDisposable
         runtime.Log.Notice("Bloom is off: " + why + ".");
         UnloadTargets();
         return false;
-    }
-
-    private static unsafe Shader Load(string fragment)
-    {
-        var bytes = Encoding.UTF8.GetBytes(fragment + "\0");
-        fixed (byte* fs = bytes)
-            return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
     }
 
     private static void SetValue(Shader shader, int location, Vector2 value)

@@ -13,10 +13,7 @@ public static class Damping
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime,
         float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = Decay(ref smoothTime, deltaTime, out float omega);
         float change = current - target;
         float originalTarget = target;
         float maxChange = maxSpeed * smoothTime;
@@ -28,7 +25,7 @@ public static class Damping
         if (originalTarget - current > 0f == output > originalTarget)
         {
             output = originalTarget;
-            velocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : 0f;
+            velocity = 0f;
         }
         return output;
     }
@@ -39,10 +36,7 @@ public static class Damping
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime,
         float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = Decay(ref smoothTime, deltaTime, out float omega);
         var change = current - target;
         var originalTarget = target;
         float maxChange = maxSpeed * smoothTime;
@@ -57,8 +51,17 @@ public static class Damping
         if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
         {
             output = originalTarget;
-            velocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : Vector3.Zero;
+            velocity = Vector3.Zero;
         }
         return output;
+    }
+
+    // Spring stiffness for the (clamped) smooth time and the rational fit of exp(-omega * dt).
+    private static float Decay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 }

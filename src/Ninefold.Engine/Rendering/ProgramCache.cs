@@ -68,11 +68,15 @@ internal sealed class CompiledProgram
                 Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
         }
         foreach (var (name, c) in material.Colors)
-        {
-            int loc = Location(name);
-            if (loc >= 0)
-                Raylib.SetShaderValue(Shader, loc, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        }
+            SetColor(name, c);
+    }
+
+    /// <summary>Sets a colour uniform by name; a name the program lacks is passed over.</summary>
+    public void SetColor(string name, Color c)
+    {
+        int loc = Location(name);
+        if (loc >= 0)
+            Raylib.SetShaderValue(Shader, loc, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
     }
 
     public static unsafe RlShader Load(string fragment)

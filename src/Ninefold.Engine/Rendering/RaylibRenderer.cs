@@ -54,7 +54,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         if (runtime.Render.Capture.Pending.Count > 0)
         {
             foreach (var path in runtime.Render.Capture.TakePending())
-                WriteScreenshot(runtime, path);
+                WriteScreenshot(runtime.Log, path);
         }
 
         long start = Stopwatch.GetTimestamp();
@@ -70,7 +70,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
-    public static void WriteScreenshot(Runtime runtime, string path)
+    public static void WriteScreenshot(Logger log, string path)
     {
         try
         {
@@ -80,11 +80,11 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok)
-                runtime.Log.Notice($"Could not write the screenshot {full}.");
+                log.Notice($"Could not write the screenshot {full}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            runtime.Log.Notice($"Could not write the screenshot {path}: {ex.Message}");
+            log.Notice($"Could not write the screenshot {path}: {ex.Message}");
         }
     }
 

@@ -45,19 +45,12 @@ internal sealed class SkyPass : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Shader);
-        SetColor(program, "_Color1", sky.GetColor("_Color1"));
-        SetColor(program, "_Color2", sky.GetColor("_Color2"));
+        program.SetColor("_Color1", sky.GetColor("_Color1"));
+        program.SetColor("_Color2", sky.GetColor("_Color2"));
         var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(origin.X, origin.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
-    }
-
-    private static void SetColor(CompiledProgram program, string name, Color c)
-    {
-        int loc = program.Location(name);
-        if (loc >= 0)
-            Raylib.SetShaderValue(program.Shader, loc, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
     }
 
     public void Dispose() => CompiledProgram.ReleaseAll();

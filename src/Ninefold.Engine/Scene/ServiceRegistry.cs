@@ -8,14 +8,7 @@ public sealed class ServiceRegistry
 {
     private readonly Dictionary<Type, object> _services = new();
 
-    public T GetOrCreate<T>(Func<T> create) where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var existing))
-            return (T)existing;
-        var made = create();
-        _services[typeof(T)] = made;
-        return made;
-    }
+    public T GetOrCreate<T>(Func<T> create) where T : class => GetOrCreate(create, static make => make());
 
     /// <summary>As <see cref="GetOrCreate{T}(Func{T})"/>, handing <paramref name="arg"/> to the maker, so that a per-frame caller passes a static lambda and allocates nothing.</summary>
     public T GetOrCreate<T, TArg>(TArg arg, Func<TArg, T> create) where T : class
