@@ -214,14 +214,21 @@ public sealed class BlockController : Behaviour
     /// <summary>Where the held piece's centre stands when its top-left square is over slot (row, column).</summary>
     public Vector3 CentreForAnchor(int row, int column)
     {
-        float w = 0f, h = 0f;
+        var (right, down) = Extent();
+        // Held, the cells stand one slot apart around the middle of the shape.
+        return BoardMath.SlotPosition(row, column) + new Vector3(right * 0.5f, -down * 0.5f, HeldZ);
+    }
+
+    /// <summary>How many slots the shape reaches right of and below its top-left square.</summary>
+    public (int Right, int Down) Extent()
+    {
+        int right = 0, down = 0;
         foreach (var o in _singlieBlocksPositions)
         {
-            w = MathF.Max(w, o.X);
-            h = MathF.Max(h, o.Y);
+            right = Math.Max(right, (int)o.X);
+            down = Math.Max(down, (int)o.Y);
         }
-        // Held, the cells stand one slot apart around the middle of the shape.
-        return BoardMath.SlotPosition(row, column) + new Vector3(w * 0.5f, -h * 0.5f, HeldZ);
+        return (right, down);
     }
 
     /// <summary>

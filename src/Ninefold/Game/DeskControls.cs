@@ -324,20 +324,9 @@ public sealed class DeskControls : Behaviour
     /// <summary>Keeps the whole held piece over the board.</summary>
     private void ClampCursor(BlockController piece)
     {
-        var (w, h) = Extent(piece);
+        var (w, h) = piece.Extent();
         CursorRow = Math.Clamp(CursorRow, 0, GameManager.gridSize - 1 - h);
         CursorColumn = Math.Clamp(CursorColumn, 0, GameManager.gridSize - 1 - w);
-    }
-
-    private static (int W, int H) Extent(BlockController piece)
-    {
-        int w = 0, h = 0;
-        foreach (var o in piece.SinglieBlocksPositions)
-        {
-            w = Math.Max(w, (int)o.X);
-            h = Math.Max(h, (int)o.Y);
-        }
-        return (w, h);
     }
 
     /// <summary>Holds the piece with its top-left square over the cursor's slot.</summary>
