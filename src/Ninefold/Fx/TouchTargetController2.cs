@@ -34,7 +34,7 @@ public sealed class TouchTargetController2 : Behaviour
     public float maxX;
     public float maxY;
 
-    private TrailPool? _pieces;
+    private Prefab? _trail;
     private Prefab? _bomb;
     private bool _trailZeroed;
 
@@ -52,8 +52,7 @@ public sealed class TouchTargetController2 : Behaviour
         vec = new Vector2(p.X, p.Y);
         Invoke(nameof(delayBombOff), 3f);
         FillEmpty();
-        if (Resources.Load<Prefab>(TrailPath) is { } trail)
-            _pieces = new TrailPool(trail);
+        _trail = Resources.Load<Prefab>(TrailPath);
         _bomb = Resources.Load<Prefab>(BombPath);
     }
 
@@ -61,7 +60,6 @@ public sealed class TouchTargetController2 : Behaviour
 
     protected override void Update()
     {
-        _pieces?.ReturnDue();
         bool open = bombCnt <= Rows - 1 && !bombFlg;
         if (Input.GetMouseButtonDown(0) && open)
         {
@@ -80,7 +78,13 @@ public sealed class TouchTargetController2 : Behaviour
             trailPosList[bombCnt, 0] = own.X;
             trailPosList[bombCnt, 1] = own.Y;
             _trailZeroed = false;
-            _pieces?.Take(own, PieceNames[bombCnt], PieceSeconds);
+            if (_trail is not null)
+            {
+                // Pieces are reused from the runtime's pool and go back to it when their time is up.
+                var piece = Runtime.Pools.Take(_trail, own, Quaternion.Identity);
+                piece.Name = PieceNames[bombCnt];
+                Runtime.Pools.Give(piece, PieceSeconds);
+            }
             bombCnt += 1;
         }
         else
