@@ -50,9 +50,7 @@ internal static class HouseAdScreens
             {
                 label = ScreenKit.Text(s, "Message_" + i, keys[i], 42f, UiPalette.Text, new Vector2(-388f, -18f), TextAnchor.MiddleLeft);
             }
-            label.Size = new Vector2(880f, 64f);
-            label.Pivot = new Vector2(0f, 0.5f);
-            label.ShrinkToFit = true;
+            ScreenKit.FromLeft(label, new Vector2(880f, 64f));
             label.Alpha = i == 0 ? 1f : 0f;
             messages[i] = label;
         }
