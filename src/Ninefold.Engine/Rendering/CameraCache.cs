@@ -19,21 +19,34 @@ internal sealed class CameraCache : IDisposable
 
     private readonly Dictionary<Camera, Kept> _kept = new();
 
-    /// <summary>Lays the kept picture back if it is recent enough; false when the camera must draw.</summary>
-    public bool TryShow(Runtime runtime, Camera cam, Vector2 origin, int w, int h)
+    /// <summary>Whether the camera's kept picture is recent enough to be laid back this frame.</summary>
+    public bool CanShow(Runtime runtime, Camera cam, int w, int h)
     {
         if (!_kept.TryGetValue(cam, out var kept) || kept.Width != w || kept.Height != h)
             return false;
         int age = runtime.Time.FrameCount - kept.Frame;
-        if (age <= 0 || age >= cam.RefreshInterval)
+        return age > 0 && age < cam.RefreshInterval;
+    }
+
+    /// <summary>
+    /// Lays the kept picture back if it is recent enough; false when the camera must draw. Rows that a
+    /// later camera will cover anyway (<paramref name="coveredTop"/> and <paramref name="coveredBottom"/>
+    /// window pixels of the camera's rectangle) are left out.
+    /// </summary>
+    public bool TryShow(Runtime runtime, Camera cam, Vector2 origin, int w, int h, int coveredTop = 0, int coveredBottom = 0)
+    {
+        if (!CanShow(runtime, cam, w, h))
             return false;
+        int shown = h - coveredTop - coveredBottom;
+        if (shown <= 0)
+            return true;
         RaylibRenderer.ScreenMatrices(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var tex = kept.Target.Texture;
-        // The copy keeps the framebuffer's bottom-up rows.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(origin.X, origin.Y, w, h),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var tex = _kept[cam].Target.Texture;
+        // The copy keeps the framebuffer's bottom-up rows: the picture's bottom rows come first.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, coveredBottom, tex.Width, -shown),
+            new Rectangle(origin.X, origin.Y + coveredTop, w, shown), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         return true;
