@@ -7,14 +7,16 @@ namespace Ninefold.Engine.Rendering;
 /// The pictures of cameras that draw afresh only every few frames (<see cref="Camera.RefreshInterval"/>):
 /// after a fresh draw the camera's rectangle is copied into a texture of its own, and on the frames
 /// between, that texture is laid back without blending, which costs one copy instead of the
-/// camera's whole scene. GPU state is made on first use and remade when the size changes.
+/// camera's whole scene. A picture is kept only while the camera's view stays where it was (a shake
+/// or a new framing draws afresh at once). GPU state is made on first use and remade when the size changes.
 /// </summary>
 internal sealed class CameraCache : IDisposable
 {
     private sealed class Kept
     {
         public RenderTexture2D Target;
-        public int Width, Height, Frame = int.MinValue;
+        public int Width, Height, Frame = int.MinValue, Requests;
+        public Matrix4x4 View;
     }
 
     private readonly Dictionary<Camera, Kept> _kept = new();
@@ -25,7 +27,7 @@ internal sealed class CameraCache : IDisposable
         if (!_kept.TryGetValue(cam, out var kept) || kept.Width != w || kept.Height != h)
             return false;
         int age = runtime.Time.FrameCount - kept.Frame;
-        return age > 0 && age < cam.RefreshInterval;
+        return age > 0 && age < cam.RefreshInterval && kept.Requests == cam.RedrawRequests && kept.View == cam.ViewProjectionMatrix;
     }
 
     /// <summary>
@@ -75,6 +77,8 @@ internal sealed class CameraCache : IDisposable
         }
         ScreenGrab.CopyInto(kept.Target.Id, origin, w, h, runtime.Screen.Height);
         kept.Frame = runtime.Time.FrameCount;
+        kept.Requests = cam.RedrawRequests;
+        kept.View = cam.ViewProjectionMatrix;
     }
 
     private readonly List<Camera> _gone = new();
