@@ -89,6 +89,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases: runs only with a display, like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required)
+            Skip = "No display (set DISPLAY, or run under xvfb-run).";
+    }
+}
+
 public static class Display
 {
     public static bool Required => Environment.GetEnvironmentVariable("NINEFOLD_REQUIRE_DISPLAY") == "1";

@@ -13,7 +13,8 @@ namespace Ninefold.Engine.Rendering;
 /// to rlgl transposed. The queue has already dropped the faces turned away, so no depth buffer or
 /// culling is needed: everything is painted in queue order.
 /// Pixels that a later step paints over opaquely are not painted first: a camera that lays back a
-/// kept picture of the whole window hides the clear and every camera before it, a first camera that
+/// kept picture of the whole window hides the clear and every camera before it (a kept picture holds
+/// what lay beneath it, so one over a camera that draws afresh is drawn afresh too), a first camera that
 /// clears the whole window to an opaque sky or colour makes the black clear needless, and kept
 /// pictures leave out the rows of a later kept picture across their full width.
 /// </summary>
@@ -116,8 +117,23 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             _laysBack[i] = active && cam.RefreshInterval > 1 && _cache.CanShow(runtime, cam, cam.PixelWidth, cam.PixelHeight);
             if (active && firstActive < 0)
                 firstActive = i;
-            if (_laysBack[i] && CoversWindow(runtime, cam))
-                first = i;
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (_laysBack[i])
+            {
+                if (CoversWindow(runtime, cameras[i]))
+                    first = i;
+                continue;
+            }
+            if (!cameras[i].IsActiveAndEnabled)
+                continue;
+            // A kept picture holds what lay beneath it: a camera drawing afresh under it makes it stale.
+            for (int j = i + 1; j < cameras.Count; j++)
+            {
+                if (_laysBack[j] && Overlap(cameras[i], cameras[j]))
+                    _laysBack[j] = false;
+            }
         }
         if (first >= 0)
         {
@@ -126,6 +142,13 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
         covered = firstActive >= 0 && CoversWindow(runtime, cameras[firstActive]) && ClearsOpaque(runtime, cameras[firstActive]);
         return 0;
+    }
+
+    private static bool Overlap(Camera a, Camera b)
+    {
+        Vector2 oa = a.PixelOrigin, ob = b.PixelOrigin;
+        return oa.X < ob.X + b.PixelWidth && ob.X < oa.X + a.PixelWidth
+            && oa.Y < ob.Y + b.PixelHeight && ob.Y < oa.Y + a.PixelHeight;
     }
 
     private static bool CoversWindow(Runtime runtime, Camera cam)

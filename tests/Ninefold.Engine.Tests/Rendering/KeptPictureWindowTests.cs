@@ -19,7 +19,7 @@ public class KeptPictureWindowTests
     /// A whole-window sky with stripes, a band along the top and one along the bottom (an odd height,
     /// so its edge falls between pixels) and a live camera over them all.
     /// </summary>
-    private static string Shoot(TempFolder folder, string name, int refreshInterval)
+    private static string Shoot(TempFolder folder, string name, int refreshInterval, Change change = Change.None)
     {
         var shot = folder.File(name + ".png");
         var options = HostOptions.Parse(["--frames", "10", "--screenshot", shot, "--size", "240x320"], out _)!;
@@ -34,6 +34,7 @@ public class KeptPictureWindowTests
                     runtime.Render.Settings.Skybox.SetColor("_Color2", Color.FromHex("#FF8A3D"));
                     var sky = AddCamera("sky", -3f, SkyLayer, new RectF(0f, 0f, 1f, 1f), refreshInterval);
                     sky.Clear = CameraClear.Skybox;
+                    sky.GameObject.AddComponent<Changer>().What = change;
                     AddCamera("top", -2f, TopLayer, new RectF(0f, 0.8f, 1f, 0.2f), refreshInterval);
                     AddCamera("bottom", -1f, BottomLayer, new RectF(0f, 0f, 1f, 0.253f), refreshInterval);
                     AddCamera("live", 0f, 0, new RectF(0f, 0f, 1f, 1f), 1);
@@ -52,6 +53,28 @@ public class KeptPictureWindowTests
         Assert.Equal(0, WindowHost.Run(options, game, folder.Path));
         Assert.True(File.Exists(shot));
         return shot;
+    }
+
+    public enum Change { None, MoveCamera, RecolourAndAsk }
+
+    /// <summary>On the fifth frame moves its camera, or recolours a stripe and asks for a fresh draw.</summary>
+    private sealed class Changer : Behaviour
+    {
+        public Change What;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount != 5)
+                return;
+            var cam = GetComponent<Camera>()!;
+            if (What == Change.MoveCamera)
+                cam.Transform.Position += new Vector3(0.37f, 0.2f, 0f);
+            else if (What == Change.RecolourAndAsk)
+            {
+                GameObject.Find("sky2")!.GetComponent<SpriteRenderer>()!.Color = Color.FromHex("#3D7BFF");
+                cam.RedrawNow();
+            }
+        }
     }
 
     private static Camera AddCamera(string name, float depth, int layer, RectF viewport, int refreshInterval)
@@ -76,14 +99,20 @@ public class KeptPictureWindowTests
         sr.Color = color;
     }
 
-    [WindowFact]
-    public void Kept_pictures_laid_back_under_bands_show_what_fresh_drawing_shows_row_for_row()
+    [WindowTheory]
+    [InlineData(Change.None)]
+    [InlineData(Change.MoveCamera)]
+    [InlineData(Change.RecolourAndAsk)]
+    public void Kept_pictures_laid_back_under_bands_show_what_fresh_drawing_shows_row_for_row(Change change)
     {
         Display.Ensure();
         using var folder = new TempFolder();
-        // Drawn afresh every frame, against drawn once and laid back for the nine frames after.
-        string fresh = Shoot(folder, "fresh", 1);
-        string kept = Shoot(folder, "kept", 100);
+        // Drawn afresh every frame, against drawn once and laid back for the frames after, with the
+        // change on the fifth frame.
+        string fresh = Shoot(folder, "fresh", 1, change);
+        string kept = Shoot(folder, "kept", 100, change);
+        if (change != Change.None)
+            Assert.True(PngProbe.Difference(Shoot(folder, "unchanged", 1), fresh) > 0.01, "the change shows nothing");
 
         var a = Raylib.LoadImage(fresh);
         var b = Raylib.LoadImage(kept);
