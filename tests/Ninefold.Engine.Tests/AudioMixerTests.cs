@@ -1,3 +1,4 @@
+using Ninefold.Testing;
 using Ninefold.Engine.Audio;
 
 namespace Ninefold.Engine.Tests;
@@ -201,10 +202,7 @@ public class AudioMixerTests
         }
 
         // A first pass settles everything a first call may do once (type set-up, code tiering);
-        // the second must not allocate at all.
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // after it a pass must not allocate at all.
+        Assert.Equal(0, Allocations.OfWarm(Run));
     }
 }

@@ -89,6 +89,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases: runs only with a display, like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required)
+            Skip = "No display (set DISPLAY, or run under xvfb-run).";
+    }
+}
+
 public static class Display
 {
     public static bool Required => Environment.GetEnvironmentVariable("NINEFOLD_REQUIRE_DISPLAY") == "1";
@@ -132,5 +142,27 @@ public static class Display
                 }
             }
         }
+    }
+}
+
+/// <summary>Allocation figures of code that should allocate nothing once warm.</summary>
+public static class Allocations
+{
+    /// <summary>
+    /// Bytes the calling thread allocates in one run of <paramref name="run"/> after a warm-up run: the
+    /// least of a few tries, because the runtime's own tiering work can land on the thread once while
+    /// a loaded machine delays it. Code that allocates on each run shows it in every try.
+    /// </summary>
+    public static long OfWarm(Action run, int tries = 4)
+    {
+        run();
+        long least = long.MaxValue;
+        for (int i = 0; i < tries && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }

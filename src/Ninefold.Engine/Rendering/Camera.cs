@@ -45,6 +45,14 @@ public sealed class Camera : Behaviour
     /// </summary>
     public int RefreshInterval { get; set; } = 1;
 
+    /// <summary>
+    /// Has a camera with a <see cref="RefreshInterval"/> draw afresh on the next frame, for a change in
+    /// what it shows that cannot wait (its kept picture is dropped also whenever the camera's view moves).
+    /// </summary>
+    public void RedrawNow() => RedrawRequests++;
+
+    internal int RedrawRequests { get; private set; }
+
     /// <summary>Image effects in draw order (bloom …).</summary>
     public List<ImageEffect> Effects { get; } = new();
 

@@ -7,33 +7,48 @@ namespace Ninefold.Engine.Rendering;
 /// The pictures of cameras that draw afresh only every few frames (<see cref="Camera.RefreshInterval"/>):
 /// after a fresh draw the camera's rectangle is copied into a texture of its own, and on the frames
 /// between, that texture is laid back without blending, which costs one copy instead of the
-/// camera's whole scene. GPU state is made on first use and remade when the size changes.
+/// camera's whole scene. A picture is kept only while the camera's view stays where it was (a shake
+/// or a new framing draws afresh at once). GPU state is made on first use and remade when the size changes.
 /// </summary>
 internal sealed class CameraCache : IDisposable
 {
     private sealed class Kept
     {
         public RenderTexture2D Target;
-        public int Width, Height, Frame = int.MinValue;
+        public int Width, Height, Frame = int.MinValue, Requests;
+        public Matrix4x4 View;
     }
 
     private readonly Dictionary<Camera, Kept> _kept = new();
 
-    /// <summary>Lays the kept picture back if it is recent enough; false when the camera must draw.</summary>
-    public bool TryShow(Runtime runtime, Camera cam, Vector2 origin, int w, int h)
+    /// <summary>Whether the camera's kept picture is recent enough to be laid back this frame.</summary>
+    public bool CanShow(Runtime runtime, Camera cam, int w, int h)
     {
         if (!_kept.TryGetValue(cam, out var kept) || kept.Width != w || kept.Height != h)
             return false;
         int age = runtime.Time.FrameCount - kept.Frame;
-        if (age <= 0 || age >= cam.RefreshInterval)
+        return age > 0 && age < cam.RefreshInterval && kept.Requests == cam.RedrawRequests && kept.View == cam.ViewProjectionMatrix;
+    }
+
+    /// <summary>
+    /// Lays the kept picture back if it is recent enough; false when the camera must draw. Rows that a
+    /// later camera will cover anyway (<paramref name="coveredTop"/> and <paramref name="coveredBottom"/>
+    /// window pixels of the camera's rectangle) are left out.
+    /// </summary>
+    public bool TryShow(Runtime runtime, Camera cam, Vector2 origin, int w, int h, int coveredTop = 0, int coveredBottom = 0)
+    {
+        if (!CanShow(runtime, cam, w, h))
             return false;
+        int shown = h - coveredTop - coveredBottom;
+        if (shown <= 0)
+            return true;
         RaylibRenderer.ScreenMatrices(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var tex = kept.Target.Texture;
-        // The copy keeps the framebuffer's bottom-up rows.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(origin.X, origin.Y, w, h),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var tex = _kept[cam].Target.Texture;
+        // The copy keeps the framebuffer's bottom-up rows: the picture's bottom rows come first.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, coveredBottom, tex.Width, -shown),
+            new Rectangle(origin.X, origin.Y + coveredTop, w, shown), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         return true;
@@ -62,6 +77,8 @@ internal sealed class CameraCache : IDisposable
         }
         ScreenGrab.CopyInto(kept.Target.Id, origin, w, h, runtime.Screen.Height);
         kept.Frame = runtime.Time.FrameCount;
+        kept.Requests = cam.RedrawRequests;
+        kept.View = cam.ViewProjectionMatrix;
     }
 
     private readonly List<Camera> _gone = new();

@@ -12,6 +12,11 @@ namespace Ninefold.Engine.Rendering;
 /// any screen captures that were asked for. Our matrices are row-vector (System.Numerics) and go
 /// to rlgl transposed. The queue has already dropped the faces turned away, so no depth buffer or
 /// culling is needed: everything is painted in queue order.
+/// Pixels that a later step paints over opaquely are not painted first: a camera that lays back a
+/// kept picture of the whole window hides the clear and every camera before it (a kept picture holds
+/// what lay beneath it, so one over a camera that draws afresh is drawn afresh too), a first camera that
+/// clears the whole window to an opaque sky or colour makes the black clear needless, and kept
+/// pictures leave out the rows of a later kept picture across their full width.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 {
@@ -27,13 +32,15 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     public void RenderFrame(Runtime runtime)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
         var cameras = runtime.Render.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
+        int first = PlanCameras(runtime, cameras, out bool covered);
+        if (!covered)
+            Raylib.ClearBackground(RlColor.Black);
+        for (int i = first; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (cam.IsActiveAndEnabled)
-                DrawCamera(runtime, cam);
+                DrawCamera(runtime, cameras, i);
         }
         Rlgl.DrawRenderBatchActive();
         ScreenMatrices(runtime);
@@ -90,13 +97,107 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     // ------------------------------------------------------------------ cameras
 
-    private void DrawCamera(Runtime runtime, Camera cam)
+    // Per camera of this frame: it lays back its kept picture instead of drawing.
+    private bool[] _laysBack = new bool[8];
+
+    /// <summary>
+    /// Works out which cameras lay back a kept picture this frame, and returns the first camera whose
+    /// pixels can show: the last one laying back a picture of the whole window, else the first.
+    /// <paramref name="covered"/> tells whether the window's every pixel is painted opaquely by then.
+    /// </summary>
+    private int PlanCameras(Runtime runtime, IReadOnlyList<Camera> cameras, out bool covered)
     {
+        if (_laysBack.Length < cameras.Count)
+            _laysBack = new bool[Math.Max(cameras.Count, _laysBack.Length * 2)];
+        int first = -1, firstActive = -1;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            bool active = cam.IsActiveAndEnabled;
+            _laysBack[i] = active && cam.RefreshInterval > 1 && _cache.CanShow(runtime, cam, cam.PixelWidth, cam.PixelHeight);
+            if (active && firstActive < 0)
+                firstActive = i;
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (_laysBack[i])
+            {
+                if (CoversWindow(runtime, cameras[i]))
+                    first = i;
+                continue;
+            }
+            if (!cameras[i].IsActiveAndEnabled)
+                continue;
+            // A kept picture holds what lay beneath it: a camera drawing afresh under it makes it stale.
+            for (int j = i + 1; j < cameras.Count; j++)
+            {
+                if (_laysBack[j] && Overlap(cameras[i], cameras[j]))
+                    _laysBack[j] = false;
+            }
+        }
+        if (first >= 0)
+        {
+            covered = true;
+            return first;
+        }
+        covered = firstActive >= 0 && CoversWindow(runtime, cameras[firstActive]) && ClearsOpaque(runtime, cameras[firstActive]);
+        return 0;
+    }
+
+    private static bool Overlap(Camera a, Camera b)
+    {
+        Vector2 oa = a.PixelOrigin, ob = b.PixelOrigin;
+        return oa.X < ob.X + b.PixelWidth && ob.X < oa.X + a.PixelWidth
+            && oa.Y < ob.Y + b.PixelHeight && ob.Y < oa.Y + a.PixelHeight;
+    }
+
+    private static bool CoversWindow(Runtime runtime, Camera cam)
+    {
+        var o = cam.PixelOrigin;
+        return o.X <= 0f && o.Y <= 0f && cam.PixelWidth >= runtime.Screen.Width && cam.PixelHeight >= runtime.Screen.Height;
+    }
+
+    private static bool ClearsOpaque(Runtime runtime, Camera cam) => cam.Clear switch
+    {
+        CameraClear.Skybox when runtime.Render.Settings.Skybox is not null => true,
+        CameraClear.Skybox or CameraClear.SolidColor => cam.Background.A >= 1f,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Rows at the top and bottom of a camera's rectangle that later cameras lay back a kept picture
+    /// over, across the camera's full width (a band such as a skyline's along the bottom).
+    /// </summary>
+    private void CoveredRows(IReadOnlyList<Camera> cameras, int index, Vector2 origin, int w, int h, out int top, out int bottom)
+    {
+        top = bottom = 0;
+        for (int j = index + 1; j < cameras.Count; j++)
+        {
+            if (!_laysBack[j])
+                continue;
+            var later = cameras[j];
+            var o = later.PixelOrigin;
+            if (o.X > origin.X || o.X + later.PixelWidth < origin.X + w)
+                continue;
+            float y0 = o.Y, y1 = o.Y + later.PixelHeight;
+            float shownTop = origin.Y + top, shownBottom = origin.Y + h - bottom;
+            if (y0 <= shownTop && y1 > shownTop)
+                top = Math.Min(h, (int)MathF.Floor(y1 - origin.Y));
+            else if (y1 >= shownBottom && y0 < shownBottom)
+                bottom = Math.Min(h, (int)MathF.Floor(origin.Y + h - y0));
+        }
+    }
+
+    private void DrawCamera(Runtime runtime, IReadOnlyList<Camera> cameras, int index)
+    {
+        var cam = cameras[index];
         Rlgl.DrawRenderBatchActive();
         var origin = cam.PixelOrigin;
         int w = cam.PixelWidth, h = cam.PixelHeight;
-        if (cam.RefreshInterval > 1 && _cache.TryShow(runtime, cam, origin, w, h))
+        if (_laysBack[index])
         {
+            CoveredRows(cameras, index, origin, w, h, out int top, out int bottom);
+            _cache.TryShow(runtime, cam, origin, w, h, top, bottom);
             ApplyEffects(runtime, cam);
             return;
         }

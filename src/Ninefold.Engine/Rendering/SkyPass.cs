@@ -39,11 +39,14 @@ internal sealed class SkyPass : IDisposable
         var program = CompiledProgram.Of(Program, runtime);
         if (!program.Valid)
         {
+            // Opaque like the program's sky: the renderer counts on it covering what lies beneath.
             Raylib.DrawRectangleGradientV((int)origin.X, (int)origin.Y, w, h,
-                RaylibRenderer.ToRl(sky.GetColor("_Color1")), RaylibRenderer.ToRl(sky.GetColor("_Color2")));
+                RaylibRenderer.ToRl(sky.GetColor("_Color1").WithAlpha(1f)), RaylibRenderer.ToRl(sky.GetColor("_Color2").WithAlpha(1f)));
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        // Every pixel is written opaque, so there is nothing to blend with (a software GL saves the read).
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(program.Shader);
         program.SetColor("_Color1", sky.GetColor("_Color1"));
         program.SetColor("_Color2", sky.GetColor("_Color2"));
@@ -51,6 +54,7 @@ internal sealed class SkyPass : IDisposable
         Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(origin.X, origin.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => CompiledProgram.ReleaseAll();

@@ -34,6 +34,7 @@ public static class MainScene
         var (_, playCamera, camera2) = BuildCameras();
         var backdrop = Backdrop.Build();
         var stage = BuildStage(out var grid, out var guide, out var tray);
+        BoardView.Attach(playCamera, grid);
         var desk = BuildDeskObjects(stage.Transform);
         var title = TitleScenery.Build(camera2, backdrop.Transform.Find("Player")?.GameObject);
 
@@ -224,4 +225,6 @@ public static class Layers
     public const int Skyline = 10;
     /// <summary>The title's touch trail and its bombs, drawn over all the scenery.</summary>
     public const int Touch = 11;
+    /// <summary>The board's panel, drawn by a camera that keeps its picture (see <see cref="BoardView"/>).</summary>
+    public const int Board = 12;
 }
