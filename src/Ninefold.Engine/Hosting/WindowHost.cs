@@ -162,6 +162,8 @@ public static class WindowHost
     /// </summary>
     public static void ShowNotice(string windowTitle, string title, string detail, HostOptions options)
     {
+        if (!DisplayProbe.CanOpenWindow())
+            return;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(440, 140, windowTitle);
@@ -228,8 +230,10 @@ public static class WindowHost
         bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(width, height, title);
         software = false;
+        if (!DisplayProbe.CanOpenWindow())
+            return false;
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             return false;
         var name = GpuInfo.RendererName();
