@@ -150,6 +150,7 @@ public sealed class Runtime
         {
             Renderer?.RenderFrame(this);
             RenderedFrames++;
+            Texture2D.SettleReleased();
         }
         Scheduler.ResumeEndOfFrame();                     // 10
         FlushStarts();

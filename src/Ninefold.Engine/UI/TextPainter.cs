@@ -32,7 +32,7 @@ internal sealed class TextPainter : IGlyphMetrics
     public int Prepare(string text, bool bold, float fontSizePixels)
     {
         _fonts.Codepoints.AddText(text);
-        _choice = _fonts.Choose(bold, fontSizePixels);
+        _choice = _fonts.Choose(bold, fontSizePixels, text);
         return (_choice.Primary?.Id ?? 0) * 65599 + (_choice.Secondary?.Id ?? 0);
     }
 

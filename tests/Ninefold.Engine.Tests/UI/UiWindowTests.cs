@@ -90,6 +90,67 @@ public class UiWindowTests
         Assert.True(swap.Later);
     }
 
+    /// <summary>Loads the atlases of a few texts at a few sizes on the third frame and notes what they hold.</summary>
+    private sealed class AtlasProbe : Behaviour
+    {
+        public static readonly (float Pixels, string Text)[] Cases =
+        [
+            (16f, "BEST"), (11f, "NINEFOLD"), (40f, "COMBO x3"), (108f, "Ninefold"),
+            (24f, "The quick brown fox jumps over the lazy dog: 0-9, ?!&*()[]{}<>/\\|@#$%^~'\"."),
+        ];
+        public readonly List<string> Faults = new();
+        public readonly List<(int Glyphs, long Texels)> Atlases = new();
+        private int _frame;
+
+        protected override void LateUpdate()
+        {
+            if (++_frame != 3 || Runtime.Ui.Fonts is not { } fonts)
+                return;
+            foreach (var (pixels, text) in Cases)
+            {
+                var font = fonts.Choose(false, pixels, text).Primary;
+                if (font is null)
+                {
+                    Faults.Add($"no face at {pixels} px");
+                    continue;
+                }
+                Atlases.Add((font.Glyphs.Length, (long)font.TextureWidth * font.TextureHeight));
+                foreach (var c in text)
+                {
+                    if (!font.TryGlyph(c, out int gi))
+                    {
+                        Faults.Add($"'{c}' missing at {pixels} px");
+                        continue;
+                    }
+                    var g = font.Glyphs[gi];
+                    if (g.SrcX - font.Padding < 0 || g.SrcY - font.Padding < 0
+                        || g.SrcX + g.SrcW + font.Padding > font.TextureWidth || g.SrcY + g.SrcH + font.Padding > font.TextureHeight)
+                        Faults.Add($"'{c}' at {pixels} px lies outside its {font.TextureWidth}x{font.TextureHeight} atlas");
+                }
+            }
+        }
+    }
+
+    [WindowFact]
+    public void Each_size_rasterises_the_characters_drawn_at_it_each_inside_its_atlas()
+    {
+        Display.Ensure();
+        AtlasProbe? probe = null;
+        Render("ui-atlases.png", 540, 960, _ =>
+        {
+            var root = UiFactory.Root();
+            UiFactory.Label(root.Transform, "Label", "BEST", 32, Color.White);
+            probe = root.GameObject.AddComponent<AtlasProbe>();
+        });
+        Assert.Empty(probe!.Faults);
+        Assert.Equal(AtlasProbe.Cases.Length, probe.Atlases.Count);
+        // The 108-pixel atlas holds its eight letters, the digits, the space and '?', in a few
+        // hundred kilobytes (the whole Latin-1 set at that size took 4 MB).
+        var (glyphs, texels) = probe.Atlases[3];
+        Assert.Equal(20, glyphs);
+        Assert.True(texels * 2 < 512 * 1024, $"{texels} texels for the 108-pixel atlas");
+    }
+
     [WindowFact]
     public void World_text_draws_with_the_ui_fonts_at_its_world_place()
     {

@@ -3,14 +3,15 @@ using System.Text;
 namespace Ninefold.Engine.UI;
 
 /// <summary>
-/// The characters the fonts must hold: printable ASCII and Latin-1 from the start, then every new
-/// character a text brings, in the order they appeared. Fonts compare <see cref="Count"/> with
-/// what they have looked at to find out when to reload.
+/// A set of characters in the order they appeared. The library's whole set starts with printable
+/// ASCII and Latin-1; a size's set (<see cref="ForSize"/>) starts with the digits and grows with
+/// the texts drawn at that size. Fonts compare <see cref="Count"/> with what they have looked at to
+/// find out when to reload.
 /// </summary>
 internal sealed class CodepointSet
 {
-    private readonly HashSet<int> _set = new(512);
-    private readonly List<int> _ordered = new(512);
+    private readonly HashSet<int> _set = new(64);
+    private readonly List<int> _ordered = new(64);
 
     public CodepointSet()
     {
@@ -22,6 +23,15 @@ internal sealed class CodepointSet
         foreach (var c in extra)
             Add(c);
     }
+
+    private CodepointSet(ReadOnlySpan<char> start)
+    {
+        foreach (var c in start)
+            Add(c);
+    }
+
+    /// <summary>The set of one size: the digits, the space and '?' (the stand-in for a missing character).</summary>
+    public static CodepointSet ForSize() => new(" ?0123456789".AsSpan());
 
     public int Count => _ordered.Count;
     public int this[int index] => _ordered[index];

@@ -33,10 +33,6 @@ internal sealed class FontFile
     /// <summary>A single font (a face taken out of a collection when the file was one).</summary>
     public byte[] Data => _data;
 
-    /// <summary>Incremented when characters this face has join the set it must load.</summary>
-    internal int Version;
-    /// <summary>How far into the codepoint set this face has looked.</summary>
-    internal int Scanned;
     internal readonly LoadedFont?[] Sizes = new LoadedFont?[FontLibrary.BucketCount];
     internal bool Broken;
 

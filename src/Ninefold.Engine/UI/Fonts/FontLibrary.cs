@@ -51,9 +51,11 @@ internal readonly struct FontChoice
 /// The fonts of one runtime's window. Font files are found once, on the first frame that draws
 /// text; faces are rasterised by Raylib at the pixel size text is actually drawn (rounded up to a
 /// size bucket, so a scale tween does not load a font per frame) with exactly the characters the
-/// texts need, and again when new characters appear. A Japanese-capable CJK face is looked for
-/// when the language is Japanese (or Japanese characters appear) and draws every character the
-/// Latin face lacks.
+/// texts drawn at that size need (and the digits, so a counter never reloads), and again when new
+/// characters appear at that size. Under a software GL every atlas lives in the process's memory:
+/// a title's 108-pixel letters take a few hundred kilobytes where the whole Latin-1 set took 4 MB.
+/// A Japanese-capable CJK face is looked for when the language is Japanese (or Japanese characters
+/// appear) and draws every character the Latin face lacks.
 /// </summary>
 public sealed class FontLibrary
 {
@@ -83,7 +85,11 @@ public sealed class FontLibrary
         _language = language;
     }
 
+    /// <summary>Every character any text brought, at any size (it tells when a CJK face is needed).</summary>
     internal CodepointSet Codepoints { get; } = new();
+
+    // The characters drawn at each size bucket; made on the first text of that size.
+    private readonly CodepointSet?[] _sizeSets = new CodepointSet?[BucketSizes.Length];
 
     public string? RegularPath => _regular?.Path;
     public string? BoldPath => _bold?.Path;
@@ -108,14 +114,16 @@ public sealed class FontLibrary
         return BucketSizes.Length - 1;
     }
 
-    internal FontChoice Choose(bool bold, float pixelSize)
+    /// <summary>The faces for text of this style at this pixel size; <paramref name="text"/>'s characters join that size's atlas.</summary>
+    internal FontChoice Choose(bool bold, float pixelSize, string? text = null)
     {
+        int bucket = BucketFor(pixelSize);
+        (_sizeSets[bucket] ??= CodepointSet.ForSize()).AddText(text);
         LocateLatin();
         Scan();
         bool japanese = _language() == Localization.Japanese;
         if (japanese || _needsCjk)
             LocateCjk();
-        int bucket = BucketFor(pixelSize);
         var builtIn = BuiltIn();
         // Latin letters and digits read best in the Latin face (Japanese faces often space them
         // evenly); kana, kanji and full-width marks come from the CJK face.
@@ -186,14 +194,11 @@ public sealed class FontLibrary
         var b = Open(bold);
         _cjkBold = b is not null && b.Has('あ') ? b : null;
         _log.Info($"UI Japanese font: {_cjk.Path}{(_cjkBold is null ? "" : ", bold " + _cjkBold.Path)}.");
-        // The CJK face may lack characters already in use; look at the whole set again.
-        _scanned = 0;
-        Scan();
     }
 
     private FontFile? Open(FontRef? at) => at is { } r ? FontFile.TryLoad(r.Path, r.Index, _log) : null;
 
-    /// <summary>Notes, for each face, whether new characters concern it, and which fallbacks are needed.</summary>
+    /// <summary>Notes whether the new characters need a CJK face.</summary>
     private void Scan()
     {
         var set = Codepoints;
@@ -207,26 +212,6 @@ public sealed class FontLibrary
                 _needsCjk = true;
         }
         _scanned = set.Count;
-        Touch(_regular);
-        Touch(_bold);
-        Touch(_cjk);
-        Touch(_cjkBold);
-    }
-
-    private void Touch(FontFile? file)
-    {
-        if (file is null)
-            return;
-        var set = Codepoints;
-        for (int i = file.Scanned; i < set.Count; i++)
-        {
-            if (file.Has(set[i]))
-            {
-                file.Version++;
-                break;
-            }
-        }
-        file.Scanned = set.Count;
     }
 
     internal static bool IsCjk(int cp) =>
@@ -237,8 +222,9 @@ public sealed class FontLibrary
     {
         if (file.Broken)
             return null;
+        var set = _sizeSets[bucket] ??= CodepointSet.ForSize();
         var loaded = file.Sizes[bucket];
-        if (loaded is not null && loaded.Version == file.Version)
+        if (loaded is not null && !Lacks(file, loaded, set))
         {
             loaded.LastUsedFrame = _frame;
             return loaded;
@@ -249,7 +235,7 @@ public sealed class FontLibrary
             loaded.Unload();
             file.Sizes[bucket] = null;
         }
-        var made = Load(file, BucketSizes[bucket]);
+        var made = Load(file, BucketSizes[bucket], set);
         if (made is null)
             return null;
         file.Sizes[bucket] = made;
@@ -259,9 +245,20 @@ public sealed class FontLibrary
         return made;
     }
 
-    private LoadedFont? Load(FontFile file, int size)
+    /// <summary>True when characters this face has joined the size's set after the atlas was made.</summary>
+    private static bool Lacks(FontFile file, LoadedFont loaded, CodepointSet set)
     {
-        var set = Codepoints;
+        for (int i = loaded.Covered; i < set.Count; i++)
+        {
+            if (file.Has(set[i]))
+                return true;
+        }
+        loaded.Covered = set.Count;
+        return false;
+    }
+
+    private LoadedFont? Load(FontFile file, int size, CodepointSet set)
+    {
         var wanted = new List<int>(set.Count);
         for (int i = 0; i < set.Count; i++)
         {
@@ -270,18 +267,15 @@ public sealed class FontLibrary
         }
         if (wanted.Count == 0)
             wanted.Add('?');
-        var codepoints = wanted.ToArray();
-        var font = Raylib.LoadFontFromMemory(file.FileType, file.Data, size, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount <= 0)
+        var font = GlyphAtlas.Load(file.Data, size, wanted.ToArray());
+        if (font is not { } made)
         {
             file.Broken = true;
             _log.Notice($"Raylib could not load the font {file.Path}; using another.");
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var loaded = new LoadedFont(font, file.Version, owned: true, extraAdvanceEm: 0f);
-        loaded.ReleaseGlyphImages();
-        return loaded;
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        return new LoadedFont(made, set.Count, owned: true, extraAdvanceEm: 0f);
     }
 
     // Window resizes walk through many sizes; keep the fonts in use and drop the oldest others.

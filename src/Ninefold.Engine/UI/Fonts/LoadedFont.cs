@@ -11,10 +11,10 @@ internal sealed class LoadedFont
     private static int _nextId;
     private readonly Dictionary<int, int> _index;
 
-    public LoadedFont(Font font, int version, bool owned, float extraAdvanceEm)
+    public LoadedFont(Font font, int covered, bool owned, float extraAdvanceEm)
     {
         Font = font;
-        Version = version;
+        Covered = covered;
         Owned = owned;
         BaseSize = Math.Max(1, font.BaseSize);
         Padding = font.GlyphPadding;
@@ -40,7 +40,8 @@ internal sealed class LoadedFont
     /// <summary>Unique per rasterisation, so text laid out with one font knows when it was replaced.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     public Font Font { get; }
-    public int Version { get; }
+    /// <summary>How many characters of its size's set the atlas was made for (or found it need not hold).</summary>
+    public int Covered { get; set; }
     /// <summary>False for Raylib's built-in font, which is never unloaded.</summary>
     public bool Owned { get; }
     public int BaseSize { get; }
@@ -52,21 +53,6 @@ internal sealed class LoadedFont
     public long LastUsedFrame { get; set; }
 
     public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
-
-    /// <summary>
-    /// Frees the per-glyph bitmaps Raylib keeps beside the atlas: the atlas and our metrics are all
-    /// that drawing needs, and unloading the font later skips the freed ones.
-    /// </summary>
-    public unsafe void ReleaseGlyphImages()
-    {
-        if (!Owned)
-            return;
-        for (int i = 0; i < Font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(Font.Glyphs[i].Image);
-            Font.Glyphs[i].Image = default;
-        }
-    }
 
     public void Unload()
     {

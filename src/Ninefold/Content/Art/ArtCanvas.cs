@@ -11,14 +11,15 @@ namespace Ninefold.Content.Art;
 /// </summary>
 internal sealed class ArtCanvas
 {
-    private readonly float[] _rgba;
+    // Premultiplied RGBA; let go of as soon as the picture is made.
+    private readonly NativeFloatBuffer _rgba;
 
     public ArtCanvas(int width, int height, float pixelsPerUnit)
     {
         Width = width;
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
-        _rgba = new float[width * height * 4];
+        _rgba = new NativeFloatBuffer(width * height * 4);
     }
 
     public int Width { get; }
@@ -76,10 +77,11 @@ internal sealed class ArtCanvas
         int i = (y * Width + x) * 4;
         float a = Math.Clamp(c.A * cover, 0f, 1f);
         float keep = 1f - a;
-        _rgba[i] = c.R * a + _rgba[i] * keep;
-        _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
-        _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
-        _rgba[i + 3] = a + _rgba[i + 3] * keep;
+        var px = _rgba.Span.Slice(i, 4);
+        px[0] = c.R * a + px[0] * keep;
+        px[1] = c.G * a + px[1] * keep;
+        px[2] = c.B * a + px[2] * keep;
+        px[3] = a + px[3] * keep;
     }
 
     /// <summary>Keeps the picture only where the shape is (alpha multiplied by its coverage).</summary>
@@ -90,43 +92,58 @@ internal sealed class ArtCanvas
             for (int x = 0; x < Width; x++)
             {
                 float cover = Coverage(shape(PointOf(x, y)));
-                int i = (y * Width + x) * 4;
+                var px = _rgba.Span.Slice((y * Width + x) * 4, 4);
                 for (int k = 0; k < 4; k++)
-                    _rgba[i + k] *= cover;
+                    px[k] *= cover;
             }
         }
     }
 
-    /// <summary>Straight-alpha bytes. See-through pixels borrow the colour of their neighbours, so filtered edges carry no dark fringe.</summary>
+    /// <summary>
+    /// Straight-alpha bytes. See-through pixels borrow the colour of their neighbours, so filtered
+    /// edges carry no dark fringe. The canvas is used up: its floats become the straight colour in
+    /// place and are let go of.
+    /// </summary>
     public RgbaImage ToImage()
     {
         var image = new RgbaImage(Width, Height);
         var px = image.Pixels;
-        var rgb = new float[Width * Height * 3];
-        var known = new bool[Width * Height];
-        for (int j = 0; j < Width * Height; j++)
+        var rgba = _rgba.Span;
+        int count = Width * Height;
+        var known = new bool[count];
+        for (int j = 0; j < count; j++)
         {
-            float a = _rgba[j * 4 + 3];
+            int i = j * 4;
+            float a = rgba[i + 3];
             if (a > 1e-4f)
             {
-                rgb[j * 3] = _rgba[j * 4] / a;
-                rgb[j * 3 + 1] = _rgba[j * 4 + 1] / a;
-                rgb[j * 3 + 2] = _rgba[j * 4 + 2] / a;
+                rgba[i] /= a;
+                rgba[i + 1] /= a;
+                rgba[i + 2] /= a;
                 known[j] = true;
             }
+            else
+            {
+                rgba[i] = 0f;
+                rgba[i + 1] = 0f;
+                rgba[i + 2] = 0f;
+            }
         }
-        Bleed(rgb, known, 6);
-        for (int j = 0; j < Width * Height; j++)
+        Bleed(rgba, known, 6);
+        for (int j = 0; j < count; j++)
         {
-            px[j * 4] = ToByte(rgb[j * 3]);
-            px[j * 4 + 1] = ToByte(rgb[j * 3 + 1]);
-            px[j * 4 + 2] = ToByte(rgb[j * 3 + 2]);
-            px[j * 4 + 3] = ToByte(_rgba[j * 4 + 3]);
+            int i = j * 4;
+            px[i] = ToByte(rgba[i]);
+            px[i + 1] = ToByte(rgba[i + 1]);
+            px[i + 2] = ToByte(rgba[i + 2]);
+            px[i + 3] = ToByte(rgba[i + 3]);
         }
+        _rgba.Dispose();
         return image;
     }
 
-    private void Bleed(float[] rgb, bool[] known, int rounds)
+    /// <summary>Gives unknown pixels the mean colour of their known neighbours, one ring per round (alpha stays).</summary>
+    private void Bleed(Span<float> rgba, bool[] known, int rounds)
     {
         var next = new bool[known.Length];
         for (int round = 0; round < rounds; round++)
@@ -151,17 +168,17 @@ internal sealed class ArtCanvas
                             int k = yy * Width + xx;
                             if (!known[k])
                                 continue;
-                            r += rgb[k * 3];
-                            g += rgb[k * 3 + 1];
-                            b += rgb[k * 3 + 2];
+                            r += rgba[k * 4];
+                            g += rgba[k * 4 + 1];
+                            b += rgba[k * 4 + 2];
                             n++;
                         }
                     }
                     if (n == 0)
                         continue;
-                    rgb[j * 3] = r / n;
-                    rgb[j * 3 + 1] = g / n;
-                    rgb[j * 3 + 2] = b / n;
+                    rgba[j * 4] = r / n;
+                    rgba[j * 4 + 1] = g / n;
+                    rgba[j * 4 + 2] = b / n;
                     next[j] = true;
                 }
             }
