@@ -32,6 +32,24 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Keeps the GL libraries of the window just opened loaded for the life of the process. Closing a
+    /// window unloads them, and if a later window's set-up fails Raylib still calls the GL entry
+    /// points it found for the earlier one: while they stay loaded those calls do nothing harmful and
+    /// the failure is reported, where unloaded they would take the process down (tests open many windows).
+    /// </summary>
+    public static void KeepGlLoaded()
+    {
+        if (_glKept || !OperatingSystem.IsLinux())
+            return;
+        _glKept = true;
+        foreach (var name in GlLibraries)
+            NativeLibrary.TryLoad(name, out _);
+    }
+
+    private static readonly string[] GlLibraries = ["libGLdispatch.so.0", "libGLX.so.0", "libGL.so.1"];
+    private static bool _glKept;
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 

@@ -231,17 +231,34 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         software = false;
-        if (!DisplayProbe.CanOpenWindow())
-            return false;
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
-            return false;
+        // A window system under load can refuse a connection now and then: a few more tries, with
+        // growing pauses (about three seconds in all), before giving up.
+        for (int attempt = 1; ; attempt++)
+        {
+            bool reachable = DisplayProbe.CanOpenWindow();
+            if (reachable)
+            {
+                // Raylib says why a window could not be made at the warning level.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.InitWindow(width, height, title);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                if (Raylib.IsWindowReady())
+                    break;
+            }
+            if (attempt == WindowAttempts)
+                return false;
+            Console.Error.WriteLine($"{title}: the window system refused a window (try {attempt} of {WindowAttempts}); trying again.");
+            Thread.Sleep(100 << attempt);
+        }
+        DisplayProbe.KeepGlLoaded();
         var name = GpuInfo.RendererName();
         software = GpuInfo.IsSoftware(name);
         if (mode == Antialiasing.Auto && name is not null && name != last)
             Remember(remembered, name);
         return true;
     }
+
+    private const int WindowAttempts = 5;
 
     /// <summary>The file in the data folder that remembers the last GL renderer (for "--antialias auto").</summary>
     public const string RendererFileName = "renderer.txt";
