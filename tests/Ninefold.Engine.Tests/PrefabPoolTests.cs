@@ -88,7 +88,7 @@ public class PrefabPoolTests
     }
 
     [Fact]
-    public void Routines_delayed_calls_and_tweens_of_a_given_back_instance_end_and_a_scene_load_empties_the_pool()
+    public void Routines_delayed_calls_and_tweens_of_a_given_back_instance_end_and_a_scene_load_gives_lent_instances_back()
     {
         using var t = new TestHost();
         t.Runtime.Scenes.Register("S", _ => { });
@@ -101,14 +101,58 @@ public class PrefabPoolTests
         t.StepSeconds(1f);
         Assert.False(called);
 
-        var lent = pools.Take(template, Vector3.Zero, Quaternion.Identity);
+        // One still playing under a scene object, one resting: both outlive the load, resting.
+        var board = new GameObject("Board");
+        var lent = pools.Take(template, Vector3.Zero, Quaternion.Identity, board.Transform);
         pools.Give(lent, 5f);
+        var resting = pools.Take(template, Vector3.Zero, Quaternion.Identity);
+        pools.Give(resting);
+        var builtElsewhere = new GameObject("Loose");
         t.Runtime.Scenes.LoadNow("S");
-        Assert.True(lent.IsDestroyed);
-        Assert.Equal(0, pools.FreeCount(template));
-        var fresh = pools.Take(template, Vector3.Zero, Quaternion.Identity);
-        Assert.NotSame(lent, fresh);
-        Assert.False(fresh.IsDestroyed);
+        Assert.True(board.IsDestroyed);
+        Assert.True(builtElsewhere.IsDestroyed);
+        Assert.False(lent.IsDestroyed);
+        Assert.False(lent.ActiveSelf);
+        Assert.Null(lent.Transform.Parent);
+        Assert.Equal(2, pools.FreeCount(template));
+
+        // The late give-back of the lent one, due after the load, does not end its next use.
+        var again = pools.Take(template, Vector3.Zero, Quaternion.Identity);
+        var other = pools.Take(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Contains(lent, new[] { again, other });
+        Assert.Contains(resting, new[] { again, other });
+        t.StepSeconds(6f);
+        Assert.True(again.ActiveSelf && other.ActiveSelf);
+    }
+
+    private sealed class Dealt : Behaviour
+    {
+        public int Starts;
+        protected override bool StartsAgainWhenReused => true;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void A_behaviour_that_asks_for_it_gets_start_again_in_the_frame_it_is_taken_again()
+    {
+        using var t = new TestHost();
+        var pools = t.Runtime.Pools;
+        var template = new Prefab("Piece", root => root.AddComponent<Dealt>());
+        var go = pools.Take(template, Vector3.Zero, Quaternion.Identity);
+        var dealt = go.GetComponent<Dealt>()!;
+        t.Step();
+        Assert.Equal(1, dealt.Starts);
+        pools.Give(go);
+        t.Step();
+        Assert.Same(go, pools.Take(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(1, dealt.Starts);
+        t.Step();
+        Assert.Equal(2, dealt.Starts);
+        // Only being switched off and on again is no new use.
+        go.SetActive(false);
+        go.SetActive(true);
+        t.Step();
+        Assert.Equal(2, dealt.Starts);
     }
 
     [Fact]

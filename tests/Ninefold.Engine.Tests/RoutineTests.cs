@@ -184,4 +184,36 @@ public class RoutineTests
         Assert.Equal(ticks, first.Log.Count);
         Assert.False(kept.IsDestroyed);
     }
+
+    [Fact]
+    public void A_scheduled_call_keeps_the_timing_of_a_delayed_call_and_its_reused_record_allocates_nothing()
+    {
+        using var t = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        var gone = new GameObject("gone").AddComponent<Host>();
+        Action ping = h.Ping;
+        Action lost = gone.Ping;
+        var frames = new List<(string, int)>();
+        h.After(0.25f, () => frames.Add(("after", Time.FrameCount)));
+        h.Schedule(0.25f, () => frames.Add(("scheduled", Time.FrameCount)));
+        gone.Schedule(0.1f, lost);
+        GameObject.Destroy(gone.GameObject);
+        t.Step(20);
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(("scheduled", frames[0].Item2), frames[1]); // the same frame, in the order asked
+        Assert.Equal(0, gone.Pinged);
+
+        void Round()
+        {
+            for (int i = 0; i < 8; i++)
+                h.Schedule(i / 60f, ping);
+            t.Step(10);
+        }
+        Round();
+        int pinged = h.Pinged;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(pinged + 8, h.Pinged);
+    }
 }

@@ -105,7 +105,9 @@ public class EventEffectTests
         Assert.Equal(x, burst.Transform.Position.X, 4);
         Assert.Equal(y, burst.Transform.Position.Y, 4);
         g.StepSeconds(1.85f);
-        Assert.True(burst.IsDestroyed);
+        // Burnt out, it rests in the pool for the next one.
+        Assert.False(burst.ActiveSelf);
+        Assert.Same(burst, g.Runtime.Pools.Take(Resources.Load<Prefab>(GameManager.FireworkPath)!, Vector3.Zero, Quaternion.Identity));
     }
 
     [Fact]

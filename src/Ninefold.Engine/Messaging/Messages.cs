@@ -45,16 +45,35 @@ public static class Messages
         }
     }
 
+    // Receivers may change the tree, so each level walks a copy of its children: one scratch list
+    // per depth and thread, so a broadcast on every clear allocates nothing once warm.
+    [ThreadStatic] private static List<List<Transform>>? _scratch;
+    [ThreadStatic] private static int _depth;
+
     private static void Spread(GameObject target, string methodName, Argument argument, object? value)
     {
         if (target.IsDestroyed)
             return;
         Deliver(target, methodName, argument, 0f, value);
-        var children = target.Transform.ChildList.ToArray();
-        foreach (var child in children)
+        if (target.Transform.ChildCount == 0)
+            return;
+        var scratch = _scratch ??= new List<List<Transform>>();
+        if (_depth == scratch.Count)
+            scratch.Add(new List<Transform>());
+        var children = scratch[_depth++];
+        try
         {
-            if (child.GameObject.ActiveInHierarchy)
-                Spread(child.GameObject, methodName, argument, value);
+            children.AddRange(target.Transform.ChildList);
+            foreach (var child in children)
+            {
+                if (child.GameObject.ActiveInHierarchy)
+                    Spread(child.GameObject, methodName, argument, value);
+            }
+        }
+        finally
+        {
+            children.Clear();
+            _depth--;
         }
     }
 }

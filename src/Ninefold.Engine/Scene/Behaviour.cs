@@ -41,6 +41,14 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && GameObject is { ActiveInHierarchy: true } && !IsDestroyed;
 
+    /// <summary>
+    /// True for a behaviour whose Start sets it up for one use: taken again from a pool it gets Start
+    /// again (before the end of that frame, as a new one would), instead of only OnEnable.
+    /// </summary>
+    protected virtual bool StartsAgainWhenReused => false;
+
+    internal bool RestartsWhenReused => StartsAgainWhenReused;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }
@@ -128,6 +136,15 @@ public abstract class Behaviour : Component
     /// <summary>Runs an action after a delay of game time (scaled); dropped if this behaviour goes first.</summary>
     public DelayedCall After(float delaySeconds, Action action) =>
         Runtime.Scheduler.After(this, delaySeconds, action);
+
+    /// <summary>
+    /// As <see cref="After"/>, without a handle to keep: the scheduler reuses the call's record, so with
+    /// a delegate made once this allocates nothing (for what happens on every clear).
+    /// </summary>
+    public void Schedule(float delaySeconds, Action action) => Runtime.Scheduler.Schedule(this, delaySeconds, action);
+
+    /// <summary>Runs the action at the end of this frame, after it has been drawn, as a routine waiting for the end of the frame would; no handle, nothing allocated once warm.</summary>
+    public void AtEndOfFrame(Action action) => Runtime.Scheduler.AtEndOfFrame(this, action);
 
     public void CancelInvoke() => Runtime.Scheduler.CancelInvokes(this, null);
     public void CancelInvoke(string methodName) => Runtime.Scheduler.CancelInvokes(this, methodName);

@@ -25,6 +25,8 @@ internal sealed class PooledInstance
     public Prefab Template { get; }
     public Node[] Nodes { get; }
     public bool Resting { get; set; }
+    /// <summary>Index in the pool's list of lent instances, or -1 while resting.</summary>
+    public int LentSlot { get; set; } = -1;
     /// <summary>Counts the takes, so a late give-back of an earlier use cannot end a later one.</summary>
     public int Lease { get; set; }
 

@@ -3,13 +3,16 @@ using System.Numerics;
 namespace Ninefold.Engine;
 
 /// <summary>
-/// Instances of templates kept for reuse, so effects made on every clear stop allocating once warm.
-/// <see cref="Take"/> hands out a resting instance of the template (or builds one); it comes back
-/// with the transforms and active flags it was built with, re-placed, and is switched on: its
-/// behaviours get Awake only the first time and OnEnable on every reuse, so a pooled behaviour resets
-/// its per-run state in OnEnable. <see cref="Give"/> is the pool's Destroy: after the delay the
-/// instance is switched off (OnDisable; its routines, delayed calls and tweens end) and rests as an
-/// inactive root. A scene load destroys resting and lent instances alike and empties the pool.
+/// Instances of templates kept for reuse, so what play makes again and again (effects of a clear,
+/// tray pieces, cells) stops allocating once warm. <see cref="Take"/> hands out a resting instance
+/// of the template (or builds one); it comes back with the transforms and active flags it was built
+/// with, re-placed, and is switched on: its behaviours get Awake only the first time and OnEnable on
+/// every reuse (Start too for those that ask for it), so a pooled behaviour resets its per-run state
+/// there. <see cref="Give"/> is the pool's Destroy: after the delay the instance is switched off
+/// (OnDisable; its routines, delayed calls and tweens end) and rests as an inactive root.
+/// A scene load gives every instance still lent back at once, and resting instances outlive the
+/// load, so a new game does not warm up again: a pooled behaviour must look up scene objects on
+/// each use, never keep them from its first.
 /// </summary>
 public sealed class PrefabPool
 {
@@ -17,6 +20,8 @@ public sealed class PrefabPool
     private readonly Dictionary<Prefab, Stack<GameObject>> _free = new();
     private readonly List<(GameObject Instance, int Lease, double Due)> _pending = new(64);
     private readonly List<Behaviour> _behaviours = new(16);
+    // Taken and not yet given back; each knows its place here (swap-removed on rest).
+    private readonly List<GameObject> _lent = new(256);
 
     internal PrefabPool(Runtime runtime) => _runtime = runtime;
 
@@ -35,10 +40,12 @@ public sealed class PrefabPool
                     continue;
                 state.Resting = false;
                 state.Lease++;
+                Lend(go, state);
                 go.Transform.SetParent(parent, keepWorld: false);
                 state.Restore();
                 go.Transform.Position = position;
                 go.Transform.Rotation = rotation;
+                StartAgain(state);
                 go.SetActive(true);
                 return go;
             }
@@ -57,12 +64,52 @@ public sealed class PrefabPool
             go.Pooled = new PooledInstance(template, go);
             go.Transform.Position = position;
             go.Transform.Rotation = rotation;
+            Lend(go, go.Pooled);
         }
         finally
         {
             _runtime.EndBatch();
         }
         return go;
+    }
+
+    private void Lend(GameObject go, PooledInstance state)
+    {
+        state.LentSlot = _lent.Count;
+        _lent.Add(go);
+    }
+
+    private void Unlend(PooledInstance state)
+    {
+        int slot = state.LentSlot;
+        if (slot < 0)
+            return;
+        int last = _lent.Count - 1;
+        if (slot != last)
+        {
+            var moved = _lent[last];
+            _lent[slot] = moved;
+            moved.Pooled!.LentSlot = slot;
+        }
+        _lent.RemoveAt(last);
+        state.LentSlot = -1;
+    }
+
+    // Behaviours that set themselves up in Start get it again, queued when the instance switches on.
+    private void StartAgain(PooledInstance state)
+    {
+        var nodes = state.Nodes;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            _behaviours.Clear();
+            nodes[i].Transform.GameObject.GetComponents(_behaviours);
+            for (int j = 0; j < _behaviours.Count; j++)
+            {
+                if (_behaviours[j].RestartsWhenReused)
+                    _behaviours[j].Started = false;
+            }
+        }
+        _behaviours.Clear();
     }
 
     /// <summary>Gives a taken instance back after a delay of game time (scaled); other objects are destroyed.</summary>
@@ -89,6 +136,7 @@ public sealed class PrefabPool
         if (go.IsDestroyed || go.IsDestroyPending || go.Pooled is not { Resting: false } state || state.Lease != lease)
             return;
         state.Resting = true;
+        Unlend(state);
         go.SetActive(false);
         var nodes = state.Nodes;
         for (int i = 0; i < nodes.Length; i++)
@@ -123,10 +171,23 @@ public sealed class PrefabPool
         }
     }
 
-    /// <summary>A scene load destroyed every instance; nothing is kept.</summary>
-    internal void Clear()
+    /// <summary>
+    /// Before a scene load destroys the scene: every instance still lent (an effect playing, a cell on
+    /// the board) is given back at once, so it rests through the load instead of going with the scene.
+    /// </summary>
+    internal void GiveBackAll()
     {
-        _free.Clear();
         _pending.Clear();
+        for (int i = _lent.Count - 1; i >= 0; i--)
+        {
+            if (i >= _lent.Count)
+                continue; // an OnDisable gave back more than one
+            var go = _lent[i];
+            var state = go.Pooled!;
+            if (go.IsDestroyed || go.IsDestroyPending)
+                Unlend(state); // going anyway; destroyed with the scene
+            else
+                Rest(go, state.Lease);
+        }
     }
 }

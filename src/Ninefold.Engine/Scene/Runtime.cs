@@ -701,15 +701,15 @@ public sealed class Runtime
             c.GameObject.ComponentList.Remove(c);
     }
 
-    /// <summary>Destroys every root not kept across loads. Called by the scene manager.</summary>
+    /// <summary>Destroys every root not kept across loads (pooled instances rest through it). Called by the scene manager.</summary>
     internal void DestroySceneObjects()
     {
         RunDestroyPass();
-        Pools.Clear();
+        Pools.GiveBackAll();
         var roots = _roots.ToArray();
         foreach (var root in roots)
         {
-            if (!root.KeepOnLoad)
+            if (!root.KeepOnLoad && root.Pooled is not { Resting: true })
                 DestroyNow(root);
         }
         _delayedDestroys.RemoveAll(static d => d.Target switch

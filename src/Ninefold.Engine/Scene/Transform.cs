@@ -26,6 +26,13 @@ public sealed class Transform
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
 
+    /// <summary>Makes room for this many children up front, so adding them later allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (ChildList.Capacity < count)
+            ChildList.Capacity = count;
+    }
+
     public Transform Root
     {
         get

@@ -52,11 +52,28 @@ public sealed class DelayedCall
         Due = due;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
     public string? MethodName { get; }
-    internal Action? Action { get; }
-    internal double Due { get; }
+    internal Action? Action { get; private set; }
+    internal double Due { get; private set; }
     public bool IsDone { get; internal set; }
+    /// <summary>Handed to nobody, so the scheduler takes it back for another call once done.</summary>
+    internal bool Reusable { get; private set; }
 
     public void Cancel() => IsDone = true;
+
+    internal void Reuse(Behaviour owner, Action action, double due)
+    {
+        Owner = owner;
+        Action = action;
+        Due = due;
+        IsDone = false;
+        Reusable = true;
+    }
+
+    internal void Release()
+    {
+        Action = null;
+        Owner = null!;
+    }
 }

@@ -14,6 +14,8 @@ internal sealed class Scheduler
     private readonly List<Routine> _endOfFrame = new(16);
     private readonly List<Routine> _endOfFrameBatch = new(16);
     private readonly List<DelayedCall> _calls = new(64);
+    private readonly Stack<DelayedCall> _spareCalls = new(64);
+    private readonly List<DelayedCall> _endOfFrameCalls = new(16);
     private bool _routinesNeedCompaction;
     private bool _callsNeedCompaction;
 
@@ -54,6 +56,22 @@ internal sealed class Scheduler
         return call;
     }
 
+    /// <summary>As <see cref="After"/> with no handle: the call's record is reused once it has run or was dropped.</summary>
+    public void Schedule(Behaviour owner, float delaySeconds, Action action)
+    {
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall(owner, null, null, 0);
+        call.Reuse(owner, action, Now + Math.Max(0f, delaySeconds));
+        _calls.Add(call);
+    }
+
+    /// <summary>Runs the action in frame step 10 of this frame (the next one when asked during it), after the routines waiting there.</summary>
+    public void AtEndOfFrame(Behaviour owner, Action action)
+    {
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall(owner, null, null, 0);
+        call.Reuse(owner, action, 0);
+        _endOfFrameCalls.Add(call);
+    }
+
     public void StopAll(Behaviour owner)
     {
         foreach (var r in _routines)
@@ -87,6 +105,13 @@ internal sealed class Scheduler
                 c.IsDone = true;
                 _callsNeedCompaction = true;
             }
+        }
+        if (methodName is not null)
+            return;
+        foreach (var c in _endOfFrameCalls)
+        {
+            if (ReferenceEquals(c.Owner, owner))
+                c.IsDone = true;
         }
     }
 
@@ -148,25 +173,69 @@ internal sealed class Scheduler
         }
         if (_callsNeedCompaction)
         {
-            _calls.RemoveAll(static c => c.IsDone);
+            CompactCalls();
             _callsNeedCompaction = false;
         }
+    }
+
+    private void CompactCalls()
+    {
+        int write = 0;
+        for (int read = 0; read < _calls.Count; read++)
+        {
+            var c = _calls[read];
+            if (!c.IsDone)
+            {
+                _calls[write++] = c;
+                continue;
+            }
+            if (c.Reusable)
+            {
+                c.Release();
+                _spareCalls.Push(c);
+            }
+        }
+        _calls.RemoveRange(write, _calls.Count - write);
     }
 
     /// <summary>Frame step 10: resume routines that waited for the end of the frame.</summary>
     public void ResumeEndOfFrame()
     {
-        if (_endOfFrame.Count == 0)
-            return;
-        _endOfFrameBatch.Clear();
-        _endOfFrameBatch.AddRange(_endOfFrame);
-        _endOfFrame.Clear();
-        foreach (var r in _endOfFrameBatch)
+        if (_endOfFrame.Count > 0)
         {
-            if (!r.IsDone)
-                Step(r);
+            _endOfFrameBatch.Clear();
+            _endOfFrameBatch.AddRange(_endOfFrame);
+            _endOfFrame.Clear();
+            foreach (var r in _endOfFrameBatch)
+            {
+                if (!r.IsDone)
+                    Step(r);
+            }
+            _endOfFrameBatch.Clear();
         }
-        _endOfFrameBatch.Clear();
+        RunEndOfFrameCalls();
+    }
+
+    private void RunEndOfFrameCalls()
+    {
+        // Calls asked for while these run wait for the next frame's step 10.
+        int count = _endOfFrameCalls.Count;
+        if (count == 0)
+            return;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _endOfFrameCalls[i];
+            if (c.IsDone)
+                continue;
+            c.IsDone = true;
+            RunCall(c);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            _endOfFrameCalls[i].Release();
+            _spareCalls.Push(_endOfFrameCalls[i]);
+        }
+        _endOfFrameCalls.RemoveRange(0, count);
     }
 
     private bool IsReady(Routine r)

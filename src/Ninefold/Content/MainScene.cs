@@ -47,6 +47,7 @@ public static class MainScene
         gm._guideGridObj = guide;
         gm._guideShadowBlock = GuideShadow;
         gm._blocks = Templates;
+        gm._pieceFrames = PieceFrames;
         gm._singleBlock = SingleCell;
         gm._colors = Palette.Designs.ToArray();
         gm.mainStageObj = stage;
@@ -174,6 +175,8 @@ public static class MainScene
             {
                 var slot = new GameObject("Grid_" + (GameManager.gridSize * row + col), grid.Transform);
                 slot.Transform.LocalPosition = BoardMath.SlotPosition(row, col);
+                // A cell lands in every slot sooner or later, beside one still clearing at times.
+                slot.Transform.ReserveChildren(2);
             }
         }
         grid.SetActive(false); // shown when a game begins
@@ -186,6 +189,7 @@ public static class MainScene
     // Templates are made once per process and shared by every scene load.
     private static Prefab? _guideShadow;
     private static Prefab[]? _templates;
+    private static Prefab[]? _frames;
     private static Prefab? _singleCell;
 
     public static Prefab GuideShadow => _guideShadow ??= new Prefab("Cube_ShadowLight", root =>
@@ -196,6 +200,7 @@ public static class MainScene
     });
 
     public static Prefab[] Templates => _templates ??= PieceCatalogue.CreateTemplates(() => ArtLibrary.Current.FeverCubeMaterial);
+    public static Prefab[] PieceFrames => _frames ??= PieceCatalogue.CreateFrames();
     public static Prefab SingleCell => _singleCell ??= PieceCatalogue.CreateSingleCell(() => ArtLibrary.Current.FeverCubeMaterial);
 }
 

@@ -41,29 +41,69 @@ public static class PieceCatalogue
         return templates;
     }
 
-    private static void BuildPiece(GameObject root, (int Col, int Row)[] squares, Material? fever)
+    /// <summary>
+    /// The pieces without their cells, for the tray: a dealt piece takes its cells from the pool of
+    /// lone cells (cells leave their piece for the board, so a whole piece cannot be kept).
+    /// </summary>
+    public static Prefab[] CreateFrames()
     {
-        int width = 0, height = 0;
-        foreach (var (c, r) in squares)
+        var frames = new Prefab[Shapes.Length];
+        for (int i = 0; i < Shapes.Length; i++)
         {
-            width = Math.Max(width, c + 1);
-            height = Math.Max(height, r + 1);
+            var (name, squares) = Shapes[i];
+            frames[i] = new Prefab(name, root => BuildFrame(root, squares, fever: null, withCells: false));
         }
-        // The piece's origin is the middle of its shape, so it sits centred on its tray place.
-        float cx = (width - 1) / 2f, cy = (height - 1) / 2f;
+        return frames;
+    }
+
+    private static void BuildPiece(GameObject root, (int Col, int Row)[] squares, Material? fever) =>
+        BuildFrame(root, squares, fever, withCells: true);
+
+    private static void BuildFrame(GameObject root, (int Col, int Row)[] squares, Material? fever, bool withCells)
+    {
         var piece = root.AddComponent<BlockController>();
-        piece._singlieBlocksPositions = new Vector2[squares.Length];
+        var offsets = new Vector2[squares.Length];
         for (int i = 0; i < squares.Length; i++)
+            offsets[i] = new Vector2(squares[i].Col, squares[i].Row);
+        piece._singlieBlocksPositions = offsets;
+        // A frame dealt from the pool gets its cells then; room for them is made with it.
+        root.Transform.ReserveChildren(offsets.Length);
+        for (int i = 0; withCells && i < offsets.Length; i++)
         {
-            var (c, r) = squares[i];
-            piece._singlieBlocksPositions[i] = new Vector2(c, r);
-            var cell = new GameObject("singleblock_1", root.Transform);
-            cell.Transform.LocalPosition = new Vector3(c - cx, cy - r, 0);
+            var cell = new GameObject(CellName, root.Transform);
+            cell.Transform.LocalPosition = CellPosition(offsets, i);
             BuildCell(cell, fever, sortingOrder: 1);
         }
+        var (width, height) = Size(piece._singlieBlocksPositions);
         // A generous hit area: small pieces are easy to pick up, neighbours in the tray never overlap.
         var hit = root.AddComponent<BoxCollider2D>();
         hit.Size = new Vector2(Math.Min(width + 1.4f, 4.8f), Math.Min(height + 1.4f, 4.8f));
+    }
+
+    /// <summary>The name a piece's cells are built with.</summary>
+    public const string CellName = "singleblock_1";
+
+    /// <summary>
+    /// Where square <paramref name="index"/> of a shape sits in its piece: the piece's origin is the
+    /// middle of its shape, so it sits centred on its tray place.
+    /// </summary>
+    public static Vector3 CellPosition(Vector2[] squares, int index)
+    {
+        var (width, height) = Size(squares);
+        float cx = (width - 1) / 2f, cy = (height - 1) / 2f;
+        var square = squares[index];
+        return new Vector3(square.X - cx, cy - square.Y, 0);
+    }
+
+    private static (int Width, int Height) Size(Vector2[] squares)
+    {
+        int width = 0, height = 0;
+        foreach (var square in squares)
+        {
+            width = Math.Max(width, (int)square.X + 1);
+            height = Math.Max(height, (int)square.Y + 1);
+        }
+        return (width, height);
     }
 
     /// <summary>A lone cell: the template used to restore board cells.</summary>

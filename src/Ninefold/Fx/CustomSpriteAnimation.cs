@@ -127,6 +127,26 @@ public sealed class CustomSpriteAnimation : SpriteEffect
     public override IEnumerator AnimeStart()
     {
         yield return WaitForEndOfFrame.Instance;
+        IssueRow();
+    }
+
+    private Action? _issueRow;
+
+    protected override bool ReplayAtEndOfFrame()
+    {
+        AtEndOfFrame(_issueRow ??= IssueRowIfShown);
+        return true;
+    }
+
+    // As the routine, which would have ended had the object been switched off before the end of the frame.
+    private void IssueRowIfShown()
+    {
+        if (GameObject.ActiveInHierarchy)
+            IssueRow();
+    }
+
+    private void IssueRow()
+    {
         Rows.IssueOrDefault(type, GameObject);
         isRun = CarriesTween;
     }

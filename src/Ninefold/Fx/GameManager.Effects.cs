@@ -22,7 +22,16 @@ public sealed partial class GameManager
     private static readonly System.Numerics.Vector3 DefaultLookAtPoint = new(-0.05078125f, 5.417419f, -0.02996826f);
 
     /// <summary>A cleared cell's star reached the top: one star-get burst on the trophy, 2 s after the first request.</summary>
-    public void StarGetEffectEvent() => StartRoutine(DelayStarGetEffect());
+    public void StarGetEffectEvent()
+    {
+        // Every cleared cell asks; one burst follows the first, 2 s later, made by a call made once.
+        if (isStarGetEfRun)
+            return;
+        isStarGetEfRun = true;
+        Schedule(2f, _starGetEffect ??= StarGetEffect);
+    }
+
+    private Action? _starGetEffect;
 
     public IEnumerator DelayStarGetEffect()
     {
@@ -30,6 +39,11 @@ public sealed partial class GameManager
             yield break;
         isStarGetEfRun = true;
         yield return new WaitForSeconds(2f);
+        StarGetEffect();
+    }
+
+    private void StarGetEffect()
+    {
         Sound.PlaySe("se_star_get", -1, 0.7f);
         var template = Resources.Load<Prefab>(StarGetEffectPath);
         if (template is not null)
@@ -59,8 +73,9 @@ public sealed partial class GameManager
         var template = Resources.Load<Prefab>(FireworkPath);
         if (template is null)
             return;
-        var burst = GameObject.Instantiate(template, new Vector3(x, 7.01f - x, 0f), Quaternion.Identity);
-        GameObject.Destroy(burst, 1.8f);
+        // Big clears and new bests: from the pool, back when it has burnt out.
+        var burst = Runtime.Pools.Take(template, new Vector3(x, 7.01f - x, 0f), Quaternion.Identity);
+        Runtime.Pools.Give(burst, 1.8f);
     }
 
     /// <summary>Seconds of the blur pulse of a big clear.</summary>
@@ -94,14 +109,30 @@ public sealed partial class GameManager
             return;
         blur._strength = 0f;
         blur.Enabled = true;
+        _pulsedBlur = blur;
         Tween.Stop(blur.GameObject);
         Tween.Value(blur.GameObject, 0f, 1f, BlurPulseSeconds).Ease(EaseType.linear)
-            .OnUpdate(t => blur._strength = 0.75f * MathF.Sin(MathF.PI * t))
-            .OnComplete(() =>
-            {
-                blur._strength = 0f;
-                blur.Enabled = false;
-            });
+            .OnUpdate(_blurRise ??= BlurRise)
+            .OnComplete(_blurEnd ??= BlurEnd);
+    }
+
+    // Every big clear pulses the blur: the callbacks are made once.
+    private RadialBlur? _pulsedBlur;
+    private Action<float>? _blurRise;
+    private Action? _blurEnd;
+
+    private void BlurRise(float t)
+    {
+        if (_pulsedBlur is { } blur)
+            blur._strength = 0.75f * MathF.Sin(MathF.PI * t);
+    }
+
+    private void BlurEnd()
+    {
+        if (_pulsedBlur is not { } blur)
+            return;
+        blur._strength = 0f;
+        blur.Enabled = false;
     }
 
     /// <summary>

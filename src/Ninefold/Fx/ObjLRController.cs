@@ -56,9 +56,13 @@ public sealed class ObjLRController : Behaviour
     private IEnumerator Blink()
     {
         startFlg = true;
+        // One wait for the whole run, made again only if the interval is changed.
+        var wait = new WaitForSeconds(intervalTime);
         while (true)
         {
-            yield return new WaitForSeconds(intervalTime);
+            if (wait.Seconds != intervalTime)
+                wait = new WaitForSeconds(intervalTime);
+            yield return wait;
             rotateSpeed = -rotateSpeed;
             moveSpeed = -moveSpeed;
             scaleSpeed = -scaleSpeed;

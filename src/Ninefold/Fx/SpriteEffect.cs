@@ -37,11 +37,17 @@ public abstract class SpriteEffect : Behaviour
 
     private bool _startedOnce;
 
+    /// <summary>
+    /// For a sequence that only waits for the end of the frame: schedules it without a routine (a
+    /// pooled label plays again on every clear). False: the routine <see cref="AnimeStart"/> runs.
+    /// </summary>
+    protected virtual bool ReplayAtEndOfFrame() => false;
+
     // A pooled effect taken again plays its sequence afresh (Start ran on its first use only).
     // Objects merely shown again keep going as they were.
     protected override void OnEnable()
     {
-        if (_startedOnce && Transform.Root.GameObject.IsPooled)
+        if (_startedOnce && Transform.Root.GameObject.IsPooled && !ReplayAtEndOfFrame())
             StartRoutine(AnimeStart());
     }
 

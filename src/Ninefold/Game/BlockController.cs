@@ -55,6 +55,18 @@ public sealed class BlockController : Behaviour
     /// <summary>Where the piece rests in the tray once its slide has ended (set by whoever deals it).</summary>
     internal Vector3? TrayTarget { get; set; }
 
+    // Dealt again from the pool, a piece sets itself up as a new one would.
+    protected override bool StartsAgainWhenReused => true;
+
+    /// <summary>Forgets the last use of a piece taken from the pool (its cells are given to it afresh).</summary>
+    internal void PrepareForDeal()
+    {
+        _isClicked = false;
+        _position = default;
+        _color = default;
+        TrayTarget = null;
+    }
+
     protected override void Start()
     {
         Runtime.Log.Info(GameObject.Name);
@@ -66,7 +78,8 @@ public sealed class BlockController : Behaviour
         // The pointer maps through the camera that draws the board.
         _camera = gameManager?._camera ?? Camera.Main;
         int count = Transform.ChildCount;
-        _singleBlockControllers = new SingleBlockController[count];
+        if (_singleBlockControllers.Length != count)
+            _singleBlockControllers = new SingleBlockController[count];
         int design = Runtime.Random.Range(0, Constant.PIECE_SPRITE_TYPE_INIT_MAX);
         if (gameManager is not null)
             gameManager.blockCollectFlg[design] = true;
@@ -75,7 +88,7 @@ public sealed class BlockController : Behaviour
             var child = Transform.GetChild(i).GameObject;
             var cell = child.GetComponent<SingleBlockController>()!;
             _singleBlockControllers[i] = cell;
-            child.Name = "singleblock_" + cell.spriteType;
+            child.Name = CellNames.Of(cell.spriteType);
             cell.spriteType = design;
             cell.SetColorAndType(_color, design);
         }

@@ -26,8 +26,12 @@ public sealed class BoardSnapshot
                     Cells.Add(new PieceSnapshot(BlockType.Single, cell.Position, cell.Color, cell.spriteType));
             }
         }
-        foreach (var piece in tray)
+        // By index: a foreach over the interface would box its enumerator on every drop.
+        for (int i = 0; i < tray.Count; i++)
+        {
+            var piece = tray[i];
             Tray.Add(new PieceSnapshot(piece.type, piece.Position, piece.ColorBlock, (int)piece.type));
+        }
         return this;
     }
 

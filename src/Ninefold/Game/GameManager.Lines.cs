@@ -17,7 +17,8 @@ public sealed partial class GameManager
         int trayIndex = _currentBlocks.IndexOf(piece);
         var (anchorRow, anchorColumn) = AnchorSlotOf(piece);
         _currentBlocks.Remove(piece);
-        GameObject.Destroy(piece.GameObject);
+        // Its cells are on the board now; the empty piece goes back to the pool for a later deal.
+        Runtime.Pools.Give(piece.GameObject);
         if (_currentBlocks.Count == 0)
             NewCurrentBlock();
         FindFullLines(_fullRows, _fullColumns);

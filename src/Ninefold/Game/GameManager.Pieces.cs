@@ -28,14 +28,41 @@ public sealed partial class GameManager
         for (int s = 0; s < 3; s++)
         {
             int index = deals.Range(0, k);
-            Runtime.Log.Info("new block->blockIndex" + index);
-            var piece = GameObject.Instantiate(_blocks[index], new Vector3(TrayDealX + 3 * s, TrayY, 0), Quaternion.Identity);
-            piece.Transform.SetParent(currentBlockPosition);
-            var block = piece.GetComponent<BlockController>()!;
+            if (Runtime.Log.IsOn)
+                Runtime.Log.Info("new block->blockIndex" + index);
+            var block = TakePiece(index, new Vector3(TrayDealX + 3 * s, TrayY, 0));
             block.type = (BlockType)index;
             _currentBlocks.Add(block);
         }
         SlideTray(TrayY);
+    }
+
+    /// <summary>
+    /// A piece of kind <paramref name="index"/> in the tray at a world point. A new tray is dealt every
+    /// few drops, so the piece and its cells come from the pool (given back when dropped and when
+    /// cleared); without pool templates it is built whole.
+    /// </summary>
+    internal BlockController TakePiece(int index, Vector3 position)
+    {
+        if (index >= _pieceFrames.Length || _singleBlock is null)
+        {
+            var built = GameObject.Instantiate(_blocks[index], position, Quaternion.Identity);
+            built.Transform.SetParent(currentBlockPosition);
+            return built.GetComponent<BlockController>()!;
+        }
+        var pools = Runtime.Pools;
+        var piece = pools.Take(_pieceFrames[index], position, Quaternion.Identity, currentBlockPosition);
+        var block = piece.GetComponent<BlockController>()!;
+        block.PrepareForDeal();
+        var squares = block._singlieBlocksPositions;
+        for (int i = 0; i < squares.Length; i++)
+        {
+            var cell = pools.Take(_singleBlock, position, Quaternion.Identity, piece.Transform);
+            cell.Name = Content.PieceCatalogue.CellName;
+            cell.Transform.LocalPosition = Content.PieceCatalogue.CellPosition(squares, i);
+            cell.GetComponent<SingleBlockController>()!.PrepareForReuse();
+        }
+        return block;
     }
 
     /// <summary>Starts the slide of every tray piece to its place: x = −3 + 3 × position in the list.</summary>

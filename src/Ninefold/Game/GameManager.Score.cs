@@ -66,12 +66,34 @@ public sealed partial class GameManager
         AddPoints(award, ScoreKind.LineClear);
     }
 
+    // Every drop and every clear: the delegates and texts are made once.
+    private Action? _delayScoreUpdate, _feverLightBack;
+    private Light? _feverLight;
+    private static readonly string?[] ComboTexts = new string?[64];
+
+    private void FeverLightBack()
+    {
+        if (_feverLight is not null)
+            _feverLight.Color = Color.White;
+    }
+
+    private static string ComboText(int comboCnt)
+    {
+        if ((uint)comboCnt >= (uint)ComboTexts.Length)
+            return comboCnt.ToString(CultureInfo.InvariantCulture) + " COMBO";
+        return ComboTexts[comboCnt] ??= comboCnt.ToString(CultureInfo.InvariantCulture) + " COMBO";
+    }
+
     public void AddPoints(int points, ScoreKind scoreType)
     {
         if (points < 1)
             return;
         if (scoreType == ScoreKind.LineClear)
-            StartRoutine(PlusScoreLabel(0.3f, PlusText.Of(points), latestPutBlockPos, 0));
+        {
+            // Every clear shows one: queued for a call made once instead of a routine each time.
+            _plusLabels.Enqueue((PlusText.Of(points), latestPutBlockPos));
+            Schedule(0.3f, _showPlusLabel ??= ShowNextPlusLabel);
+        }
         else if (scoreType == ScoreKind.Placement)
             PlusPointEvent(points);
         currentScore = (int)Math.Min((long)currentScore + points, ScoreCap);
@@ -90,10 +112,10 @@ public sealed partial class GameManager
             UiTweens.ReplayGroup(currentScoreLabelObj, 2);
         if (plusScoreLabelObj is not null)
         {
-            UiText.Set(plusScoreLabelObj, "+ " + point.ToString(CultureInfo.InvariantCulture));
+            UiText.Set(plusScoreLabelObj, PlusText.Spaced(point));
             UiTweens.ReplayGroup(plusScoreLabelObj, 2);
         }
-        DelayMethod(0.8f, DelayScoreUpdate);
+        Schedule(0.8f, _delayScoreUpdate ??= DelayScoreUpdate);
     }
 
     /// <summary>Shows the scores as they are when it runs (so one refresh shows every award since it was scheduled).</summary>
@@ -112,7 +134,7 @@ public sealed partial class GameManager
             Runtime.Log.Error("ComboUiEvent: no combo object.");
             return;
         }
-        var text = comboCnt.ToString(CultureInfo.InvariantCulture) + " COMBO";
+        var text = ComboText(comboCnt);
         SetChildText(comboObj, "Label_Combo_1", text);
         SetChildText(comboObj, "Label_Combo_2", text);
         var children = comboObj.Transform;
@@ -128,7 +150,7 @@ public sealed partial class GameManager
             UiText.Set(plus.GameObject, PlusText.Of(point));
             UiTweens.ReplayGroup(plus.GameObject, 2);
         }
-        DelayMethod(0.8f, DelayScoreUpdate);
+        Schedule(0.8f, _delayScoreUpdate ??= DelayScoreUpdate);
     }
 
     public void FeverGoodEvent(int type)
@@ -142,7 +164,8 @@ public sealed partial class GameManager
             if (light is not null)
             {
                 light.Color = type switch { 1 => Color.Blue, 2 => FeverYellow, _ => Color.Magenta };
-                DelayMethod(1f, () => light.Color = Color.White);
+                _feverLight = light;
+                Schedule(1f, _feverLightBack ??= FeverLightBack);
             }
             message = FeverMessages[type];
         }
@@ -165,12 +188,27 @@ public sealed partial class GameManager
             UiText.Set(child.GameObject, text);
     }
 
+    private readonly Queue<(string Text, Vector3 At)> _plusLabels = new(4);
+    private Action? _showPlusLabel;
+
+    // The labels all wait the same time, so they come due in the order they were queued.
+    private void ShowNextPlusLabel()
+    {
+        if (_plusLabels.TryDequeue(out var label))
+            ShowPlusScoreLabel(label.Text, label.At, 0);
+    }
+
     /// <summary>Shows a floating "+n" at the dropped piece after a short wait; it lives 3 s.</summary>
     public IEnumerator PlusScoreLabel(float waitTime, string showText, Vector3 pos, int type)
     {
         yield return new WaitForSeconds(waitTime);
+        ShowPlusScoreLabel(showText, pos, type);
+    }
+
+    private void ShowPlusScoreLabel(string showText, Vector3 pos, int type)
+    {
         if (string.IsNullOrEmpty(showText))
-            yield break;
+            return;
         var path = type == 1
             ? "Prefabs/Effects/plenkar/TextMesh_PlusScoreLabel_Mini"
             : "Prefabs/Effects/plenkar/TextMesh_PlusScoreLabel";
@@ -178,7 +216,7 @@ public sealed partial class GameManager
         if (template is null)
         {
             Runtime.Log.Error("missing " + path);
-            yield break;
+            return;
         }
         var label = Runtime.Pools.Take(template, Vector3.Zero, Quaternion.Identity);
         var scale = label.Transform.LocalScale;

@@ -33,6 +33,8 @@ public sealed partial class GameManager : Behaviour
     public GameObject? _guideGridObj;
     /// <summary>scene: the piece templates, one per kind.</summary>
     public Prefab[] _blocks = [];
+    /// <summary>scene: the same kinds without cells, for dealing from the pool (cells come from <see cref="_singleBlock"/>'s pool).</summary>
+    public Prefab[] _pieceFrames = [];
     /// <summary>scene: cell colour palette.</summary>
     public Color[] _colors = [];
     public Transform[,] _gridTransforms = new Transform[gridSize, gridSize];
@@ -252,14 +254,17 @@ public sealed partial class GameManager : Behaviour
             {
                 var slot = _gridTransforms[row, col];
                 if (slot is not null && slot.ChildCount > 0)
-                    GameObject.Destroy(slot.GetChild(0).GameObject);
+                    RemoveCell(slot.GetChild(0).GameObject);
             }
         }
         while (_currentBlocks.Count > 0)
         {
             var piece = _currentBlocks[0];
             _currentBlocks.RemoveAt(0);
-            GameObject.Destroy(piece.GameObject);
+            // Its cells go back with it and are taken out of it again for the next piece.
+            for (int i = piece.Transform.ChildCount - 1; i >= 0; i--)
+                RemoveCell(piece.Transform.GetChild(i).GameObject);
+            Runtime.Pools.Give(piece.GameObject);
         }
         currentScore = 0;
         var state = GameState.GetInstance();
@@ -269,6 +274,14 @@ public sealed partial class GameManager : Behaviour
         state.ClearArray();
         SaveGameState();
         _gridObj?.SetActive(false);
+    }
+
+    private static void RemoveCell(GameObject cell)
+    {
+        if (cell.GetComponent<SingleBlockController>() is { } controller)
+            controller.GiveBack();
+        else
+            GameObject.Destroy(cell);
     }
 
     // ------------------------------------------------------------------ per frame

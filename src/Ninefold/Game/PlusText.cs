@@ -7,11 +7,20 @@ public static class PlusText
 {
     private const int Cached = 4096;
     private static readonly string?[] Texts = new string?[Cached];
+    private static readonly string?[] SpacedTexts = new string?[Cached];
 
     public static string Of(int points)
     {
         if ((uint)points >= Cached)
             return "+" + points.ToString(CultureInfo.InvariantCulture);
         return Texts[points] ??= "+" + points.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"+ n", as the score's own plus label shows the points of a placed piece.</summary>
+    public static string Spaced(int points)
+    {
+        if ((uint)points >= Cached)
+            return "+ " + points.ToString(CultureInfo.InvariantCulture);
+        return SpacedTexts[points] ??= "+ " + points.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -26,6 +26,12 @@ public sealed class SingleBlockController : Behaviour
     public bool animeEnd;
 
     private static readonly Color SetWhiteTarget = new(1f, 235f / 255f, 4f / 255f, 1f);
+    private const string CubePath = CubeResource + "9";
+    private static readonly string?[] ImagePaths = new string?[16];
+    private static readonly Action ClearSound = PlayClearSound;
+
+    // The steps of placing and clearing run on every drop and every cleared cell: made once per cell.
+    private Action _attachCube = null!, _delayAnime = null!, _launchStar = null!, _explosion = null!;
 
     public bool IsDestroy => _isDestroy;
 
@@ -43,6 +49,17 @@ public sealed class SingleBlockController : Behaviour
 
     private SpriteRenderer? Sprite => _spriteRenderer ??= GetComponent<SpriteRenderer>();
 
+    protected override void Awake()
+    {
+        _attachCube = AttachCube;
+        _delayAnime = DelayAnime;
+        _launchStar = LaunchTrackingStar;
+        _explosion = ExplosionStep;
+    }
+
+    // Taken again from the pool for a new piece, a cell finds the scene's controller again.
+    protected override bool StartsAgainWhenReused => true;
+
     protected override void Start()
     {
         _transform = Transform;
@@ -58,18 +75,36 @@ public sealed class SingleBlockController : Behaviour
         int n = spriteType < 1 ? 1 : spriteType;
         if (_spriteRenderer is not null)
         {
-            _spriteRenderer.Sprite = Resources.Load<Sprite>(ImagePrefix + n);
+            _spriteRenderer.Sprite = Resources.Load<Sprite>(ImagePath(n));
             _spriteRenderer.Color = Color.White;
         }
-        After(0.1f, AttachCube);
+        Schedule(0.1f, _attachCube);
+    }
+
+    private static string ImagePath(int design)
+    {
+        if ((uint)design >= (uint)ImagePaths.Length)
+            return ImagePrefix + design;
+        return ImagePaths[design] ??= ImagePrefix + design;
     }
 
     private void AttachCube()
     {
-        var template = Resources.Load<Prefab>(CubeResource + 9);
+        if (childCubeObj is { IsDestroyed: false } kept && ReferenceEquals(kept.Transform.Parent, Transform))
+        {
+            // A cell from the pool keeps the cube it had; it shows again as a new one.
+            kept.Transform.LocalPosition = Vector3.Zero;
+            kept.Transform.LocalRotation = Quaternion.Identity;
+            kept.Transform.LocalScale = new Vector3(0.9f);
+            kept.GetComponent<Content.Prefabs.CellCube>()?.PrepareForReuse();
+            kept.SetActive(true);
+            SetSortingOrder(Sprite?.SortingOrder ?? 1);
+            return;
+        }
+        var template = Resources.Load<Prefab>(CubePath);
         if (template is null)
         {
-            Runtime.Log.Error("missing " + CubeResource + 9);
+            Runtime.Log.Error("missing " + CubePath);
             return;
         }
         var cube = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity);
@@ -77,6 +112,41 @@ public sealed class SingleBlockController : Behaviour
         cube.Transform.LocalScale = new Vector3(0.9f);
         childCubeObj = cube;
         SetSortingOrder(Sprite?.SortingOrder ?? 1);
+    }
+
+    /// <summary>
+    /// Forgets the last use of a cell taken from the pool for a new piece: not clearing, not dimmed,
+    /// the design and look it was built with, its cube hidden until it is attached again.
+    /// </summary>
+    internal void PrepareForReuse()
+    {
+        _isDestroy = false;
+        animeEnd = false;
+        _dimmed = false;
+        spriteType = 1;
+        if (Sprite is { } sprite)
+        {
+            sprite.Sprite = null;
+            sprite.Color = Color.White;
+            sprite.Enabled = true;
+            sprite.SortingOrder = 1;
+        }
+        if (childCubeObj is { IsDestroyed: false } cube && ReferenceEquals(cube.Transform.Parent, Transform))
+            cube.SetActive(false);
+        else
+            childCubeObj = null;
+    }
+
+    /// <summary>Takes the cell off the board for good: back to the pool (a cell built elsewhere is destroyed).</summary>
+    public void GiveBack(float delaySeconds = 0f)
+    {
+        // The game-over fall gave it a body; a reused cell must not fall.
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            GameObject.Destroy(body);
+        }
+        Runtime.Pools.Give(GameObject, delaySeconds);
     }
 
     /// <summary>Draw order of the sprite and of the cube models under it, which follow their cell.</summary>
@@ -155,7 +225,7 @@ public sealed class SingleBlockController : Behaviour
         if (_isDestroy)
             return;
         _isDestroy = true;
-        After(d / 20f, DelayAnime);
+        Schedule(d / 20f, _delayAnime);
     }
 
     public void DelayAnime()
@@ -169,15 +239,15 @@ public sealed class SingleBlockController : Behaviour
         if (!animeEnd)
             return;
         animeEnd = false;
-        After(0.6f, PlayClearSound);
-        After(0.8f, LaunchTrackingStar);
+        Schedule(0.6f, ClearSound);
+        Schedule(0.8f, _launchStar);
         if (childCubeObj?.GetComponent<MeshRenderer>() is { } mesh && feverCubeMaterial is not null)
             mesh.SharedMaterial = feverCubeMaterial;
         SpawnEffect("Prefabs/Effects/cubrel/BoxParticleCenter2", 0.5f);
         Transform.LocalScale = new Vector3(1.6f);
         Tween.ScaleTo(GameObject, new Vector3(1.2f), 1.8f).Ease(EaseType.easeInOutCirc);
-        After(2.0f, ExplosionStep);
-        GameObject.Destroy(GameObject, 2.2f);
+        Schedule(2.0f, _explosion);
+        GiveBack(2.2f);
     }
 
     private static void PlayClearSound() => Sound.PlaySe("se_block_saku_2", -1, 0.7f);

@@ -13,10 +13,31 @@ public sealed partial class GameManager
     // Problem lines written for one damaged file before the rest are only counted.
     private const int MaxProblemLines = 10;
 
-    // Reused for every save so that writing after a drop allocates nothing once it has grown.
-    private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
+    // Reused for every save so that writing after a drop allocates nothing once it has grown; kept by
+    // the runtime, as the controller is made again for every game.
+    private sealed class SaveScratch
+    {
+        public readonly ArrayBufferWriter<byte> Buffer = new(1024);
+    }
 
-    public string SavePath => Path.Combine(Runtime.DataFolder, SaveFileName);
+    private ArrayBufferWriter<byte> SaveBuffer => Runtime.Services.GetOrCreate(static () => new SaveScratch()).Buffer;
+
+    // Saved on every drop: the path is joined once per data folder.
+    private string? _savePath, _savePathFolder;
+
+    public string SavePath
+    {
+        get
+        {
+            var folder = Runtime.DataFolder;
+            if (_savePath is null || !ReferenceEquals(folder, _savePathFolder))
+            {
+                _savePath = Path.Combine(folder, SaveFileName);
+                _savePathFolder = folder;
+            }
+            return _savePath;
+        }
+    }
 
     /// <summary>
     /// Writes the record to the saved-game file, replacing it atomically. A failed write leaves the old
@@ -26,10 +47,11 @@ public sealed partial class GameManager
     {
         if (Runtime.Log.IsOn)
             Runtime.Log.Info("Application.persistentDataPath:" + Runtime.DataFolder);
-        _saveBuffer.ResetWrittenCount();
-        GameStateWriter.Write(GameState.GetInstance(), _saveBuffer);
+        var buffer = SaveBuffer;
+        buffer.ResetWrittenCount();
+        GameStateWriter.Write(GameState.GetInstance(), buffer);
         // In a session the disk work runs behind the frame, in order; the file is always whole.
-        Runtime.Writes.Write(SavePath, _saveBuffer.WrittenSpan);
+        Runtime.Writes.Write(SavePath, buffer.WrittenSpan);
     }
 
     /// <summary>

@@ -19,6 +19,11 @@ public sealed class GameState
     public BlockState?[] blockStates = [];
     public bool[] blockCollectFlg = new bool[Constant.PIECE_SPRITE_TYPE_ALL_MAX];
 
+    // Every drop saves: the entries and an array for each length are kept and filled again, so a
+    // save allocates nothing once warm. Not part of the file.
+    [NonSerialized] private readonly List<BlockState> _entries = new();
+    [NonSerialized] private BlockState?[]?[] _arrays = [];
+
     /// <summary>The single instance of this run; not part of the file.</summary>
     private static GameState? _instance
     {
@@ -61,13 +66,36 @@ public sealed class GameState
     /// </summary>
     public void SaveSingleBlocks(BoardSnapshot snapshot)
     {
-        Array.Resize(ref blockStates, snapshot.Cells.Count + snapshot.Tray.Count);
+        int count = snapshot.Cells.Count + snapshot.Tray.Count;
+        if (blockStates.Length != count)
+            blockStates = ArrayOf(count);
         int i = 0;
         foreach (var cell in snapshot.Cells)
-            blockStates[i++] = new BlockState(cell.Type, cell.Position, cell.Color, cell.SpriteType);
+        {
+            blockStates[i] = EntryAt(i).Set(cell.Type, cell.Position, cell.Color, cell.SpriteType);
+            i++;
+        }
         foreach (var piece in snapshot.Tray)
-            blockStates[i++] = new BlockState(piece.Type, piece.Position, piece.Color, piece.SpriteType);
+        {
+            blockStates[i] = EntryAt(i).Set(piece.Type, piece.Position, piece.Color, piece.SpriteType);
+            i++;
+        }
         gameIsFinish = false;
+    }
+
+    private BlockState?[] ArrayOf(int length)
+    {
+        if (length >= _arrays.Length)
+            Array.Resize(ref _arrays, Math.Max(length + 1, 2 * _arrays.Length));
+        return _arrays[length] ??= new BlockState?[length];
+    }
+
+    // Entries read from a file are never among these, so filling one changes nothing read.
+    private BlockState EntryAt(int index)
+    {
+        while (_entries.Count <= index)
+            _entries.Add(new BlockState());
+        return _entries[index];
     }
 
     /// <summary>One settled board cell (type 12) or one tray piece (its kind, 0 to 11).</summary>
@@ -86,7 +114,10 @@ public sealed class GameState
         {
         }
 
-        public BlockState(BlockType blockType, Vector2 position, Color color, int spriteType)
+        public BlockState(BlockType blockType, Vector2 position, Color color, int spriteType) =>
+            Set(blockType, position, color, spriteType);
+
+        internal BlockState Set(BlockType blockType, Vector2 position, Color color, int spriteType)
         {
             type = (int)blockType;
             this.spriteType = spriteType;
@@ -95,6 +126,7 @@ public sealed class GameState
             red = color.R;
             green = color.G;
             blue = color.B;
+            return this;
         }
     }
 }

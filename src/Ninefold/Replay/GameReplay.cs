@@ -4,6 +4,7 @@ namespace Ninefold.Replay;
 public sealed class GameReplay(ReplayHeader header)
 {
     public ReplayHeader Header { get; } = header;
-    public List<ReplayDrop> Drops { get; } = new();
+    // Room for a long game up front: a drop adds one on every move.
+    public List<ReplayDrop> Drops { get; } = new(256);
     public ReplayResult? Result { get; set; }
 }

@@ -32,10 +32,14 @@ public static class ReplayFile
         return buffer.WrittenSpan.ToArray();
     }
 
+    // The game in progress is written on every drop: one writer per thread, pointed at each buffer in turn.
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
     public static void Write(GameReplay replay, ArrayBufferWriter<byte> buffer)
     {
-        var options = new JsonWriterOptions { SkipValidation = true };
-        using (var w = new Utf8JsonWriter(buffer, options))
+        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true });
+        w.Reset(buffer);
+        try
         {
             var h = replay.Header;
             w.WriteStartObject();
@@ -44,7 +48,9 @@ public static class ReplayFile
             w.WriteString("game", h.GameVersion);
             w.WriteString("id", h.GameId);
             w.WriteNumber("seed", h.Seed);
-            w.WriteString("started", h.StartedUtc.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            Span<char> started = stackalloc char[32];
+            h.StartedUtc.TryFormat(started, out int startedLength, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+            w.WriteString("started", started[..startedLength]);
             w.WriteNumber("pieces", h.PieceKinds);
             w.WriteEndObject();
             w.Flush();
@@ -74,6 +80,10 @@ public static class ReplayFile
                 w.WriteEndObject();
                 w.Flush();
             }
+        }
+        finally
+        {
+            w.Flush();
         }
         NewLine(buffer);
     }

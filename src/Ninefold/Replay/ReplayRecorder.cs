@@ -47,7 +47,10 @@ public sealed class ReplayRecorder
     /// <summary>Set while a replay is shown: its seed is dealt from, and nothing is written.</summary>
     public int? PlaybackSeed { get; set; }
 
-    public string InProgressPath => Path.Combine(_runtime.DataFolder, InProgressFileName);
+    private string? _inProgressPath;
+
+    /// <summary>Written on every drop: joined once.</summary>
+    public string InProgressPath => _inProgressPath ??= Path.Combine(_runtime.DataFolder, InProgressFileName);
 
     private bool Writes => PlaybackSeed is null;
 

@@ -87,6 +87,23 @@ internal sealed class CellCube : Behaviour
         shadow.Color = new Color(0f, 0f, 0f, 0.8f * sprite.Color.A);
     }
 
+    /// <summary>Whole again, as built, for a cell taken from the pool: it follows its cell afresh.</summary>
+    internal void PrepareForReuse()
+    {
+        _exploded = false;
+        _watchedParent = null;
+        _cellSprite = null;
+        _shownSprite = null;
+        if (_mesh is not null)
+        {
+            _mesh.Enabled = true;
+            if (Art is { } art)
+                _mesh.SharedMaterial = art.CubeMaterial(1);
+        }
+        if (_liftShadow is not null)
+            _liftShadow.Enabled = false;
+    }
+
     /// <summary>Answers the cell's "Explode" message.</summary>
     public void Explode()
     {

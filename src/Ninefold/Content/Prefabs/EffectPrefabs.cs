@@ -196,10 +196,12 @@ internal static class EffectPrefabs
     /// <summary>A firework: a flash, a round burst of coloured sparkles that droops, then glitter; over by 1.75 s.</summary>
     private static void BuildFirework(GameObject root, ArtLibrary art)
     {
-        var random = FxRandom.Create(root.Runtime);
-        var a = Palette.Designs[random.Range(0, Palette.Designs.Length)];
-        var b = random.Value < 0.5f ? UiPalette.Gold : Color.White;
-        FxBuild.Flash(root, "Flash", art.Glow, StarOrder, Tones.Lighten(a, 0.5f).WithAlpha(0.9f), 0.35f, 1f, 4f).FadeOutFrom = 0.2f;
+        // First on the root, so its colours are in place before the parts below switch on.
+        var look = root.AddComponent<FireworkLook>();
+        look.Random = FxRandom.Create(root.Runtime);
+        var flash = FxBuild.Flash(root, "Flash", art.Glow, StarOrder, Color.White, 0.35f, 1f, 4f);
+        flash.FadeOutFrom = 0.2f;
+        look.Flash = flash;
 
         var burst = FxBuild.Particles(root, "Burst", art.Glow, StarOrder);
         burst.MaxParticles = burst.BurstCount = 44;
@@ -212,9 +214,8 @@ internal static class EffectPrefabs
         burst.Lifetime = new ValueRange(1f, 1.45f);
         burst.StartSize = new ValueRange(0.22f, 0.34f);
         burst.EndSize = 0.35f;
-        burst.StartColor = Tones.Lighten(a, 0.2f);
-        burst.StartColorAlt = b;
         burst.HasAltColor = true;
+        look.Burst = burst;
         burst.FadeStart = 0.55f;
 
         var glitter = FxBuild.Particles(root, "Glitter", art.Sparkle, StarOrder + 1);
@@ -228,8 +229,8 @@ internal static class EffectPrefabs
         glitter.StartSize = new ValueRange(0.18f, 0.32f);
         glitter.GrowFraction = 0.3f;
         glitter.StartColor = Color.White;
-        glitter.StartColorAlt = Tones.Lighten(a, 0.4f);
         glitter.HasAltColor = true;
+        look.Glitter = glitter;
         glitter.FadeStart = 0.4f;
     }
 }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Ninefold.Content;
+using Ninefold.Engine;
+using Ninefold.Game;
+
+namespace Ninefold.Tests;
+
+/// <summary>What every few moves of a game does, measured once the pools are warm: nothing may allocate.</summary>
+public class PlayAllocationTests
+{
+    private const int Single = 0;
+
+    // The pools as a game leaves them: three pieces of every kind dealt (with their cells and cubes)
+    // and given back, and more cells besides.
+    private static void Warm(GameHost g)
+    {
+        var gm = g.Gm;
+        ClearTrayAndTopRow(gm);
+        for (int kind = 0; kind < gm._pieceFrames.Length; kind++)
+        {
+            for (int i = 0; i < 3; i++)
+                gm._currentBlocks.Add(gm.TakePiece(kind, new Vector3(20f + 5 * i, 5f * (kind % 4), 0f)));
+        }
+        g.StepSeconds(0.2f); // started, cubes attached
+        ClearTrayAndTopRow(gm);
+    }
+
+    // Pieces and cells back to the pool, as the end of a game gives them back.
+    private static void ClearTrayAndTopRow(GameManager gm)
+    {
+        foreach (var piece in gm._currentBlocks)
+        {
+            for (int i = piece.Transform.ChildCount - 1; i >= 0; i--)
+                piece.Transform.GetChild(i).GameObject.GetComponent<SingleBlockController>()!.GiveBack();
+            gm.Runtime.Pools.Give(piece.GameObject);
+        }
+        gm._currentBlocks.Clear();
+        for (int c = 0; c < GameManager.gridSize; c++)
+        {
+            var slot = gm.GridTransforms[0, c];
+            while (slot.ChildCount > 0)
+                slot.GetChild(0).GameObject.GetComponent<SingleBlockController>()!.GiveBack();
+        }
+    }
+
+    // A settled cell from the pool, as the board's cells are.
+    private static void PlaceCell(GameHost g, int row, int column)
+    {
+        var cell = g.Runtime.Pools.Take(MainScene.SingleCell, BoardMath.SlotPosition(row, column), Quaternion.Identity)
+            .GetComponent<SingleBlockController>()!;
+        cell.PrepareForReuse();
+        cell.spriteType = 1 + column % 8;
+        cell.SetColorAndType(Color.White, cell.spriteType);
+        cell.SetNewPosition(g.Gm.GridTransforms);
+    }
+
+    // Three singles from the pool: one completes row 4, the other two land on row 0, and the tray,
+    // empty, is dealt afresh; the clear then plays out (pop, star, shatter, sparks) and the cell goes.
+    private static long Round(GameHost g)
+    {
+        var gm = g.Gm;
+        ClearTrayAndTopRow(gm);
+        for (int c = 1; c < GameManager.gridSize; c++)
+            PlaceCell(g, 4, c);
+        for (int s = 0; s < 3; s++)
+            gm._currentBlocks.Add(gm.TakePiece(Single, new Vector3(-3 + 3 * s, GameManager.TrayY, 0f)));
+        g.SettleTray();
+        // Every round the same: a combo count shown for the first time would make its text.
+        Ninefold.Persist.GameState.GetInstance().comboCnt = 0;
+        int score = gm.currentScore;
+        var tray = gm._currentBlocks.ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(tray[0].DropOn(4, 0));
+        Assert.True(tray[1].DropOn(0, 0));
+        Assert.True(tray[2].DropOn(0, 2));
+        g.StepSeconds(2.5f);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(score + 3 + GameManager.LineClearAward(1), gm.currentScore);
+        Assert.Equal(3, gm._currentBlocks.Count); // dealt again
+        Assert.Equal(0, gm.GridTransforms[4, 4].ChildCount); // cleared and gone
+        return spent;
+    }
+
+    [Fact]
+    public void Drops_that_clear_a_line_deal_a_new_tray_and_save_allocate_nothing_once_warm()
+    {
+        using var g = new GameHost(entryMode: 1);
+        // As in a session: the disk work of the saves runs behind the frame.
+        g.Runtime.Writes.Background = true;
+        // The score labels show each new score as a new text: the one thing a drop must make.
+        g.Gm.currentScoreLabelObj = null;
+        g.Gm.bestScoreLabelObj = null;
+        g.SettleTray();
+        Warm(g);
+        Round(g); // the first clear makes its effects and first calls
+        Round(g);
+
+        Assert.Equal(0, Round(g));
+        g.Runtime.Writes.Flush();
+        Assert.True(File.Exists(g.Gm.SavePath));
+    }
+
+    [Fact]
+    public void A_firework_from_the_pool_allocates_nothing_once_warm_and_is_given_back_when_it_has_burnt_out()
+    {
+        using var g = new GameHost(entryMode: 1);
+        g.SettleTray();
+        var template = Resources.Load<Prefab>(GameManager.FireworkPath)!;
+        for (int i = 0; i < 2; i++)
+        {
+            g.Gm.FireWorkAt(0.25f * i);
+            g.StepSeconds(2f);
+        }
+        Assert.Equal(1, g.Runtime.Pools.FreeCount(template));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Gm.FireWorkAt(0.7f);
+        g.StepSeconds(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, g.Runtime.Pools.FreeCount(template));
+    }
+}
