@@ -129,10 +129,10 @@ internal sealed class BloomPass : IDisposable
         if (w == _width && h == _height)
             return true;
         UnloadTargets();
-        _copy = Raylib.LoadRenderTexture(w, h);
-        _small = Raylib.LoadRenderTexture(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        _smallSwap = Raylib.LoadRenderTexture(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        if (!Raylib.IsRenderTextureValid(_copy) || !Raylib.IsRenderTextureValid(_small) || !Raylib.IsRenderTextureValid(_smallSwap))
+        _copy = ColorTarget.Load(w, h);
+        _small = ColorTarget.Load(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        _smallSwap = ColorTarget.Load(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        if (!ColorTarget.IsValid(_copy) || !ColorTarget.IsValid(_small) || !ColorTarget.IsValid(_smallSwap))
             return Fail(runtime, "its render textures could not be made");
         Raylib.SetTextureFilter(_copy.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);

@@ -107,9 +107,9 @@ internal sealed class PostPass : IImageBlitter, IDisposable
         if (w == _width && h == _height)
             return true;
         Unload();
-        _ta = Raylib.LoadRenderTexture(w, h);
-        _tb = Raylib.LoadRenderTexture(w, h);
-        if (!Raylib.IsRenderTextureValid(_ta) || !Raylib.IsRenderTextureValid(_tb))
+        _ta = ColorTarget.Load(w, h);
+        _tb = ColorTarget.Load(w, h);
+        if (!ColorTarget.IsValid(_ta) || !ColorTarget.IsValid(_tb))
         {
             _failed = true;
             runtime.Log.Notice("Image passes are off: their render textures could not be made.");
