@@ -59,6 +59,71 @@ public sealed partial class GameManager
         isStarGetEfRun = false;
     }
 
+    // The effects of a clear and how many of each the first game's clears hold at once (bot play);
+    // the cube shatter is the fever gold's, which every clearing cube wears. Then cells with their cube.
+    private const string WarmShatter = "", WarmCells = "cells";
+    private static readonly (string Path, int Count)[] WarmEffects =
+    [
+        (Content.Prefabs.EffectPrefabs.ClearBurst, 27),
+        (Content.Prefabs.EffectPrefabs.TrackingStar, 45),
+        (Content.Prefabs.EffectPrefabs.Tesla, 27),
+        (Content.Prefabs.EffectPrefabs.Thunder, 45),
+        (WarmShatter, 27),
+        (WarmCells, 60),
+    ];
+
+    private const int WarmPerFrame = 12;
+    private static readonly Vector3 WarmPlace = new(0f, -200f, 0f);
+
+    // Once per run: how far the pools have been filled.
+    private sealed class EffectWarmth
+    {
+        public int Entry;
+        public int Made;
+    }
+
+    /// <summary>
+    /// From the start of the first game, a few a frame, makes the clear effects its clears will want,
+    /// out of sight, and gives them back: their first use then finds them built and started, instead
+    /// of every early clear building its own.
+    /// </summary>
+    private void WarmEffectPools()
+    {
+        var warmth = Runtime.Services.GetOrCreate(static () => new EffectWarmth());
+        if (warmth.Entry >= WarmEffects.Length)
+            return;
+        var art = Content.Art.ArtLibrary.Of(Runtime);
+        for (int n = 0; n < WarmPerFrame && warmth.Entry < WarmEffects.Length; n++)
+        {
+            var (path, count) = WarmEffects[warmth.Entry];
+            if (ReferenceEquals(path, WarmShatter))
+            {
+                Content.Prefabs.CubeShatter.Spawn(art, WarmPlace, 0.9f, art.FeverCubeMaterial);
+            }
+            else if (ReferenceEquals(path, WarmCells))
+            {
+                if (_singleBlock is not null)
+                {
+                    // Its cube is attached 0.1 s on, and it goes back with it.
+                    var cell = Runtime.Pools.Take(_singleBlock, WarmPlace, Quaternion.Identity).GetComponent<SingleBlockController>()!;
+                    cell.PrepareForReuse();
+                    cell.SetColorAndType(Color.White, 1);
+                    cell.GiveBack(1f);
+                }
+            }
+            else if (Resources.Load<Prefab>(path) is { } template)
+            {
+                // Held a second, so the next ones are made anew rather than taking these again.
+                Runtime.Pools.Give(Runtime.Pools.Take(template, WarmPlace, Quaternion.Identity), 1f);
+            }
+            if (++warmth.Made >= count)
+            {
+                warmth.Entry++;
+                warmth.Made = 0;
+            }
+        }
+    }
+
     /// <summary>A firework at a random point of the top band, with a short camera shake.</summary>
     public void FireWorkEvent() => FireWorkAt(Runtime.Random.Value);
 

@@ -288,6 +288,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        if (Entry.gameStatus != EntryMode.Title)
+            WarmEffectPools();
         playingUpdate();
         if (gameStatus == 0 && onClickingTime > 0f)
             onClickingTime -= Time.DeltaTime;
