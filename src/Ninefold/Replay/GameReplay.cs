@@ -4,7 +4,6 @@ namespace Ninefold.Replay;
 public sealed class GameReplay(ReplayHeader header)
 {
     public ReplayHeader Header { get; } = header;
-    // Room for a long game up front: a drop adds one on every move.
-    public List<ReplayDrop> Drops { get; } = new(256);
+    public List<ReplayDrop> Drops { get; } = new();
     public ReplayResult? Result { get; set; }
 }

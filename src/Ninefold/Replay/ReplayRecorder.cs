@@ -97,7 +97,11 @@ public sealed class ReplayRecorder
         Current = resume ? null : new GameReplay(new ReplayHeader(ReplayFile.FormatVersion, ReplayFile.GameVersion,
             Guid.NewGuid().ToString("N"), seed, DateTime.UtcNow, ReplaySimulation.PieceKinds));
         if (Current is not null)
+        {
+            // Room for a long game up front: the game being played adds a drop on every move.
+            Current.Drops.Capacity = 256;
             SaveInProgress();
+        }
     }
 
     private int NextSeed()
