@@ -170,4 +170,26 @@ public class PooledPlayTests
             }
         }
     }
+
+    [Fact]
+    public void Early_in_the_first_game_the_pools_are_filled_once_without_drawing_the_game_s_random_numbers()
+    {
+        using var g = new GameHost(entryMode: 1);
+        var burst = Resources.Load<Prefab>(Content.Prefabs.EffectPrefabs.ClearBurst)!;
+        Assert.Equal(0, g.Runtime.Pools.FreeCount(burst));
+        g.StepSeconds(GameManager.TraySlideSeconds - 0.05f);
+        var before = new GameRandom(0);
+        before.CopyStateFrom(g.Runtime.Random);
+        g.Step(6); // the pools are filled in these frames
+        Assert.Equal(before.NextUInt(), g.Runtime.Random.NextUInt()); // designs and draws of the game unchanged
+        g.StepSeconds(1.2f);
+        int bursts = g.Runtime.Pools.FreeCount(burst);
+        Assert.True(bursts >= 27, $"{bursts} bursts warmed");
+        Assert.True(g.Runtime.Pools.FreeCount(MainScene.SingleCell) >= 60);
+
+        // A new game (a scene load) finds them and makes no more.
+        g.Gm.GameRetry(0);
+        g.StepSeconds(2f);
+        Assert.Equal(bursts, g.Runtime.Pools.FreeCount(burst));
+    }
 }

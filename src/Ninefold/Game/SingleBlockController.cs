@@ -89,6 +89,9 @@ public sealed class SingleBlockController : Behaviour
         return ImagePaths[design] ??= ImagePrefix + design;
     }
 
+    /// <summary>Gives the cell its cube at once (warming the pool of cells); hidden again when the cell is reused.</summary>
+    internal void AttachCubeNow() => AttachCube();
+
     private void AttachCube()
     {
         if (childCubeObj is { IsDestroyed: false } kept && ReferenceEquals(kept.Transform.Parent, Transform))
