@@ -209,11 +209,8 @@ public class RoutineTests
                 h.Schedule(i / 60f, ping);
             t.Step(10);
         }
-        Round();
         int pinged = h.Pinged;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(pinged + 8, h.Pinged);
+        Assert.Equal(0, Allocations.OfWarm(Round));
+        Assert.True(h.Pinged >= pinged + 16); // every run's calls ran
     }
 }

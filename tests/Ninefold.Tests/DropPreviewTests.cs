@@ -1,4 +1,5 @@
 using Ninefold.Game;
+using Ninefold.Testing;
 
 namespace Ninefold.Tests;
 
@@ -129,8 +130,6 @@ public class DropPreviewTests
         }
         Assert.True(g.Gm.IsLineGlowShown(2, 0));
         g.StepSeconds(1f); // first calls done, the landing pops over
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OfWarm(() => g.Step(120)));
     }
 }

@@ -162,9 +162,12 @@ public static class WindowHost
     /// </summary>
     public static void ShowNotice(string windowTitle, string title, string detail, HostOptions options)
     {
+        if (!DisplayProbe.Hold())
+            return;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(440, 140, windowTitle);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
             return;
         Raylib.SetTargetFPS(30);
@@ -228,16 +231,35 @@ public static class WindowHost
         bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(width, height, title);
         software = false;
-        if (!Raylib.IsWindowReady())
-            return false;
+        // A window system under load can refuse a connection now and then: a few more tries, with
+        // growing pauses (about three seconds in all), before giving up.
+        for (int attempt = 1; ; attempt++)
+        {
+            if (DisplayProbe.Hold())
+            {
+                // Raylib says why a window could not be made at the warning level.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.InitWindow(width, height, title);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                DisplayProbe.Release();
+                if (Raylib.IsWindowReady())
+                    break;
+            }
+            if (attempt == WindowAttempts)
+                return false;
+            Console.Error.WriteLine($"{title}: the window system refused a window (try {attempt} of {WindowAttempts}); trying again.");
+            Thread.Sleep(100 << attempt);
+        }
+        DisplayProbe.KeepGlLoaded();
         var name = GpuInfo.RendererName();
         software = GpuInfo.IsSoftware(name);
         if (mode == Antialiasing.Auto && name is not null && name != last)
             Remember(remembered, name);
         return true;
     }
+
+    private const int WindowAttempts = 5;
 
     /// <summary>The file in the data folder that remembers the last GL renderer (for "--antialias auto").</summary>
     public const string RendererFileName = "renderer.txt";

@@ -59,6 +59,81 @@ public sealed partial class GameManager
         isStarGetEfRun = false;
     }
 
+    // The effects of a clear and how many of each the first game's clears hold at once (bot play);
+    // the cube shatter is the fever gold's, which every clearing cube wears.
+    private static readonly (string Path, int Count)[] WarmEffects =
+    [
+        (Content.Prefabs.EffectPrefabs.ClearBurst, 27),
+        (Content.Prefabs.EffectPrefabs.TrackingStar, 45),
+        (Content.Prefabs.EffectPrefabs.Tesla, 27),
+        (Content.Prefabs.EffectPrefabs.Thunder, 45),
+    ];
+
+    private const int WarmShatters = 27, WarmCells = 60, WarmPiecesPerKind = 3;
+    private static readonly Vector3 WarmPlace = new(0f, -200f, 0f);
+
+    // Once per run.
+    private sealed class PoolWarmth
+    {
+        public bool Done;
+    }
+
+    // Set when a game begins: the pools are warmed once the first tray has slid in, not in the
+    // game's first frame, which has enough to do.
+    private double _warmPoolsAt = -1;
+
+    private void WarmPoolsWhenDue()
+    {
+        if (_warmPoolsAt < 0 || Runtime.Time.TimeAsDouble + 1e-6 < _warmPoolsAt)
+            return;
+        _warmPoolsAt = -1;
+        WarmPools();
+    }
+
+    /// <summary>
+    /// Early in the first game (about 10 ms, once per run), out of sight, makes what its first clears and deals would
+    /// otherwise build one by one: the effects of a clear (kept a second, so that their particles are
+    /// started and each take makes a new one), and cells with their cube and empty pieces (given back
+    /// at once, before anything of theirs runs). One heavy frame instead of a hundred light ones.
+    /// </summary>
+    private void WarmPools()
+    {
+        var warmth = Runtime.Services.GetOrCreate(static () => new PoolWarmth());
+        if (warmth.Done)
+            return;
+        warmth.Done = true;
+        var pools = Runtime.Pools;
+        foreach (var (path, count) in WarmEffects)
+        {
+            if (Resources.Load<Prefab>(path) is not { } template)
+                continue;
+            for (int i = 0; i < count; i++)
+                pools.Give(pools.Take(template, WarmPlace, Quaternion.Identity), 1f);
+        }
+        var art = Content.Art.ArtLibrary.Of(Runtime);
+        for (int i = 0; i < WarmShatters; i++)
+            Content.Prefabs.CubeShatter.Spawn(art, WarmPlace, 0.9f, art.FeverCubeMaterial);
+
+        var made = new List<GameObject>(WarmCells + WarmPiecesPerKind * _pieceFrames.Length);
+        if (_singleBlock is not null)
+        {
+            for (int i = 0; i < WarmCells; i++)
+            {
+                var cell = pools.Take(_singleBlock, WarmPlace, Quaternion.Identity);
+                cell.GetComponent<SingleBlockController>()!.AttachCubeNow();
+                made.Add(cell);
+            }
+        }
+        foreach (var frame in _pieceFrames)
+        {
+            for (int i = 0; i < WarmPiecesPerKind; i++)
+                made.Add(pools.Take(frame, WarmPlace, Quaternion.Identity));
+        }
+        // Back before their Start: a piece's Start draws its design from the game's random numbers.
+        foreach (var go in made)
+            pools.Give(go);
+    }
+
     /// <summary>A firework at a random point of the top band, with a short camera shake.</summary>
     public void FireWorkEvent() => FireWorkAt(Runtime.Random.Value);
 

@@ -197,6 +197,7 @@ public sealed partial class GameManager : Behaviour
 
     public void PlayGame()
     {
+        _warmPoolsAt = Runtime.Time.TimeAsDouble + TraySlideSeconds;
         _gridObj?.SetActive(true);
         GuideGridGenerate();
         ReplayRecorder.Of(Runtime).BeginGame(resume: !GameState.GetInstance().gameIsFinish);
@@ -288,6 +289,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        WarmPoolsWhenDue();
         playingUpdate();
         if (gameStatus == 0 && onClickingTime > 0f)
             onClickingTime -= Time.DeltaTime;

@@ -31,7 +31,7 @@ public sealed class SingleBlockController : Behaviour
     private static readonly Action ClearSound = PlayClearSound;
 
     // The steps of placing and clearing run on every drop and every cleared cell: made once per cell.
-    private Action _attachCube = null!, _delayAnime = null!, _launchStar = null!, _explosion = null!;
+    private Action _attachCube = null!, _delayAnime = null!, _launchStar = null!, _explosion = null!, _delayEndAnime = null!;
 
     public bool IsDestroy => _isDestroy;
 
@@ -55,6 +55,7 @@ public sealed class SingleBlockController : Behaviour
         _delayAnime = DelayAnime;
         _launchStar = LaunchTrackingStar;
         _explosion = ExplosionStep;
+        _delayEndAnime = DelayEndAnime;
     }
 
     // Taken again from the pool for a new piece, a cell finds the scene's controller again.
@@ -87,6 +88,9 @@ public sealed class SingleBlockController : Behaviour
             return ImagePrefix + design;
         return ImagePaths[design] ??= ImagePrefix + design;
     }
+
+    /// <summary>Gives the cell its cube at once (warming the pool of cells); hidden again when the cell is reused.</summary>
+    internal void AttachCubeNow() => AttachCube();
 
     private void AttachCube()
     {
@@ -135,18 +139,24 @@ public sealed class SingleBlockController : Behaviour
             cube.SetActive(false);
         else
             childCubeObj = null;
+        HoldStill(); // one left on the board at a scene load rested without being given back
     }
 
     /// <summary>Takes the cell off the board for good: back to the pool (a cell built elsewhere is destroyed).</summary>
     public void GiveBack(float delaySeconds = 0f)
     {
-        // The game-over fall gave it a body; a reused cell must not fall.
+        HoldStill();
+        Runtime.Pools.Give(GameObject, delaySeconds);
+    }
+
+    // The game-over fall gave it a body; a reused cell must not fall (the body is kept for the next fall).
+    private void HoldStill()
+    {
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = true;
-            GameObject.Destroy(body);
+            body.Velocity = Vector3.Zero;
         }
-        Runtime.Pools.Give(GameObject, delaySeconds);
     }
 
     /// <summary>Draw order of the sprite and of the cube models under it, which follow their cell.</summary>
@@ -291,7 +301,7 @@ public sealed class SingleBlockController : Behaviour
     {
         if (_isDestroy)
             return;
-        Invoke(nameof(DelayEndAnime), d / 10f);
+        Schedule(d / 10f, _delayEndAnime);
     }
 
     public void DelayEndAnime()
@@ -299,7 +309,10 @@ public sealed class SingleBlockController : Behaviour
         var turns = new Vector3(Runtime.Random.Value, Runtime.Random.Value, Runtime.Random.Value);
         // "easeInOut" names no curve, so the tween layer's default applies.
         Tween.RotateByTurns(GameObject, turns, 0.05f).Delay(0.5f).Ease("easeInOut");
-        var body = GameObject.AddComponent<Rigidbody>();
+        // A cell from the pool keeps the body of an earlier fall, held still until now.
+        var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = false;
+        body.Velocity = Vector3.Zero;
         body.Mass = 10f;
         body.UseGravity = true;
         body.AddForce(new Vector3(0f, 0f, -100f), ForceMode.Impulse);
