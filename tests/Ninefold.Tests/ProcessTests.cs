@@ -25,6 +25,22 @@ public class ProcessTests
         Assert.Contains(errors, e => e.Contains("could not open a window", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void On_a_display_of_its_own_with_no_other_client_the_game_opens_its_window_start_after_start()
+    {
+        // An X server with no clients resets itself whenever the last one leaves, and refuses
+        // connections while it does; each start here is that server's only client.
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var server = PrivateDisplay.Start();
+        using var folder = new TempFolder();
+        for (int i = 0; i < 3; i++)
+        {
+            var (code, errors) = GameProcess.RunUnder(["env", "-u", "WAYLAND_DISPLAY", "DISPLAY=" + server.Name], "--data-dir", folder.Path, "--frames", "2");
+            Assert.True(code == 0, $"start {i + 1} ended with {code}: {string.Join(" | ", errors)}");
+        }
+    }
+
     [Fact]
     public void Killed_at_random_moments_the_game_always_starts_again_and_resumes_the_last_saved_drop()
     {

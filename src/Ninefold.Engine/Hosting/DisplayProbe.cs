@@ -9,8 +9,15 @@ namespace Ninefold.Engine.Hosting;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    public static bool CanOpenWindow()
+    /// <summary>
+    /// Connects to the display the window will use, or returns false when it cannot be reached. The
+    /// connection is held until <see cref="Release"/>: an X server resets itself when its last client
+    /// leaves and refuses connections meanwhile, so letting go before the window system connects
+    /// would bring about the very failure this guards against.
+    /// </summary>
+    public static bool Hold()
     {
+        Release();
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return true;
         bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -19,11 +26,8 @@ internal static partial class DisplayProbe
             return wayland;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                return wayland;
-            XCloseDisplay(display);
-            return true;
+            _held = XOpenDisplay(IntPtr.Zero);
+            return _held != IntPtr.Zero || wayland;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -31,6 +35,17 @@ internal static partial class DisplayProbe
             return wayland;
         }
     }
+
+    /// <summary>Lets go of the connection <see cref="Hold"/> made (once the window has its own).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero)
+            return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
+    }
+
+    private static IntPtr _held;
 
     /// <summary>
     /// Keeps the GL libraries of the window just opened loaded for the life of the process. Closing a

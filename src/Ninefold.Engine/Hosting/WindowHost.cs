@@ -162,11 +162,12 @@ public static class WindowHost
     /// </summary>
     public static void ShowNotice(string windowTitle, string title, string detail, HostOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        if (!DisplayProbe.Hold())
             return;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(440, 140, windowTitle);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
             return;
         Raylib.SetTargetFPS(30);
@@ -235,13 +236,13 @@ public static class WindowHost
         // growing pauses (about three seconds in all), before giving up.
         for (int attempt = 1; ; attempt++)
         {
-            bool reachable = DisplayProbe.CanOpenWindow();
-            if (reachable)
+            if (DisplayProbe.Hold())
             {
                 // Raylib says why a window could not be made at the warning level.
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.InitWindow(width, height, title);
                 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                DisplayProbe.Release();
                 if (Raylib.IsWindowReady())
                     break;
             }

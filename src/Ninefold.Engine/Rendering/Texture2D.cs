@@ -64,31 +64,8 @@ public sealed class Texture2D
     /// </summary>
     public void ReleasePixels()
     {
-        if (_generator is null || _image is not { } image)
-            return;
-        _image = null;
-        Interlocked.Add(ref s_released, (long)image.Width * image.Height * 4);
-    }
-
-    // Generated pixels let go since the last settle, in bytes.
-    private static long s_released;
-
-    /// <summary>Pixels let go of since the last settle that call for a collection of their own.</summary>
-    public const long SettleBytes = 4L << 20;
-
-    /// <summary>
-    /// Collects the heap once a burst of uploads has let go of this much: pixel arrays are large
-    /// objects, which only a full collection frees, and a game that allocates almost nothing per
-    /// frame would keep the play screen's (several megabytes, in pages the GL's copies could have
-    /// used) for good. Called once a frame, after drawing; true when it collected.
-    /// </summary>
-    public static bool SettleReleased()
-    {
-        if (Volatile.Read(ref s_released) < SettleBytes)
-            return false;
-        Interlocked.Exchange(ref s_released, 0);
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return true;
+        if (_generator is not null)
+            _image = null;
     }
 
     /// <summary>Renderer-owned GPU state (for instance a Raylib texture); null until first drawn.</summary>

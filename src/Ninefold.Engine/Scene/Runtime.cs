@@ -120,6 +120,8 @@ public sealed class Runtime
 
     // ------------------------------------------------------------------ frame
 
+    private readonly Hosting.HeapSettle _heapSettle = new();
+
     /// <summary>Frames whose render step ran (a minimised window runs frames without drawing them).</summary>
     public int RenderedFrames { get; private set; }
 
@@ -150,7 +152,7 @@ public sealed class Runtime
         {
             Renderer?.RenderFrame(this);
             RenderedFrames++;
-            Texture2D.SettleReleased();
+            _heapSettle.AfterFrame();
         }
         Scheduler.ResumeEndOfFrame();                     // 10
         FlushStarts();

@@ -1,24 +1,21 @@
+using Ninefold.Engine.Hosting;
 using Ninefold.Engine.Rendering;
 
 namespace Ninefold.Engine.Tests;
 
-public class PictureMemoryTests
+public class MemorySettleTests
 {
     [Fact]
-    public void Uploads_that_let_go_of_enough_generated_pixels_are_followed_by_one_full_collection()
+    public void A_heap_grown_well_past_the_last_collection_is_collected_once()
     {
-        Texture2D.SettleReleased();
-        int side = (int)Math.Ceiling(Math.Sqrt(Texture2D.SettleBytes / 4.0));
-        var texture = new Texture2D("big", side, side, () => new RgbaImage(side, side));
-        Assert.Equal(side, texture.Image.Width);
+        var settle = new HeapSettle();
         int before = GC.CollectionCount(2);
-
-        texture.ReleasePixels();
-        Assert.False(texture.IsGenerated);
-        Assert.True(Texture2D.SettleReleased());
+        // A painting's canvas or a rendered loop: large, and garbage at once.
+        var made = new byte[HeapSettle.GrowthBytes + (1 << 20)];
+        made[^1] = 1;
+        made = null;
+        Assert.True(settle.AfterFrame());
         Assert.True(GC.CollectionCount(2) > before);
-        // Asked again, the generator paints them anew.
-        Assert.Equal(side, texture.Image.Height);
     }
 
     [Fact]
