@@ -42,9 +42,15 @@ internal sealed class CameraCache : IDisposable
         int shown = h - coveredTop - coveredBottom;
         if (shown <= 0)
             return true;
-        // A framebuffer copy, not a textured quad: the same rows in the same format, which a software
-        // GL moves without running a shader over every pixel.
-        ScreenGrab.CopyBack(_kept[cam].Target.Id, origin, w, h, runtime.Screen.Height, coveredBottom, shown);
+        RaylibRenderer.ScreenMatrices(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var tex = _kept[cam].Target.Texture;
+        // The copy keeps the framebuffer's bottom-up rows: the picture's bottom rows come first.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, coveredBottom, tex.Width, -shown),
+            new Rectangle(origin.X, origin.Y + coveredTop, w, shown), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         return true;
     }
 

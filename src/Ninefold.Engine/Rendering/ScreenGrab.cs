@@ -22,21 +22,6 @@ internal static class ScreenGrab
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>
-    /// The reverse of <see cref="CopyInto"/>: lays rows <paramref name="fromRow"/> (counted from the
-    /// bottom) to <paramref name="fromRow"/> + <paramref name="rows"/> of a kept w × h copy back where
-    /// they were taken.
-    /// </summary>
-    public static void CopyBack(uint framebuffer, Vector2 origin, int w, int h, int screenHeight, int fromRow, int rows)
-    {
-        int x0 = (int)origin.X, y0 = screenHeight - (int)origin.Y - h + fromRow;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, framebuffer);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, fromRow, w, fromRow + rows, x0, y0, x0 + w, y0 + rows, GlColorBufferBit);
-        Rlgl.DisableFramebuffer();
-    }
-
     // The binding we build on declares this call without its arguments; raylib's own takes nine.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1,
