@@ -66,10 +66,11 @@ internal sealed class CameraCache : IDisposable
         {
             if (kept.Target.Id != 0)
                 Raylib.UnloadRenderTexture(kept.Target);
-            kept.Target = Raylib.LoadRenderTexture(w, h);
+            // Colour only: a copy of the window never needs the depth buffer Raylib's targets come with.
+            kept.Target = ColorTarget.Load(w, h);
             kept.Width = w;
             kept.Height = h;
-            if (!Raylib.IsRenderTextureValid(kept.Target))
+            if (!ColorTarget.IsValid(kept.Target))
             {
                 kept.Width = kept.Height = -1; // cannot keep: the camera draws every frame
                 return;
