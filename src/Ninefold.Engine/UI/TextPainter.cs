@@ -63,9 +63,12 @@ internal sealed class TextPainter : IGlyphMetrics
         }
         else if (style.Effect == LabelEffect.Outline && effect.A > 0f)
         {
-            var dirs = dist > 3f ? WideOutlineDirections : OutlineDirections;
-            foreach (var dir in dirs)
-                Pass(d, text, lines, m, style, effect, dir * dist, icons: false);
+            if (!OnePassOutlines || !Pass(d, text, lines, m, style, effect, Vector2.Zero, icons: false, outline: dist))
+            {
+                var dirs = dist > 3f ? WideOutlineDirections : OutlineDirections;
+                foreach (var dir in dirs)
+                    Pass(d, text, lines, m, style, effect, dir * dist, icons: false);
+            }
         }
         Pass(d, text, lines, m, style, style.Color, Vector2.Zero, icons: true);
     }
@@ -95,9 +98,22 @@ internal sealed class TextPainter : IGlyphMetrics
         _ => box.X + box.Width * 0.5f - lineWidth * 0.5f,
     };
 
-    private void Pass(UiDrawer d, string text, List<TextLine> lines, in Matrix3x2 m, in TextStyle style,
-        Color color, Vector2 pixelOffset, bool icons)
+    /// <summary>
+    /// Outlines drawn from grown glyphs in one pass (see <see cref="OutlineAtlas"/>); off, they are
+    /// shifted copies of the text, as before (tests compare the two).
+    /// </summary>
+    internal static bool OnePassOutlines { get; set; } = true;
+
+    /// <summary>
+    /// Draws the lines once in one colour. With <paramref name="outline"/> (pixels) above zero, it
+    /// draws each glyph's outline instead, grown by that much; false when a font has no outline
+    /// glyphs to give, before anything is drawn.
+    /// </summary>
+    private bool Pass(UiDrawer d, string text, List<TextLine> lines, in Matrix3x2 m, in TextStyle style,
+        Color color, Vector2 pixelOffset, bool icons, float outline = 0f)
     {
+        if (outline > 0f && !OutlinesReady(text, lines, m, style, outline))
+            return false;
         float size = style.FontSize;
         var block = BlockSize(lines, size, style.LineSpacing);
         float top = BlockTop(style.Box, style.Anchor, block.Y);
@@ -132,13 +148,61 @@ internal sealed class TextPainter : IGlyphMetrics
                 float k = size / font.BaseSize;
                 if (g.SrcW > 0f && g.SrcH > 0f && cp != ' ')
                 {
-                    Glyph(d, font, g, m, x, lineTop, k, color, pixelOffset, axisAligned);
-                    if (boldShift > 0f && _choice.FauxBold(font))
-                        Glyph(d, font, g, m, x, lineTop, k, color, pixelOffset + new Vector2(boldShift, 0f), axisAligned);
+                    if (outline > 0f)
+                    {
+                        var grown = font.Outline(OutlineRadius(outline, k, ppu))!;
+                        OutlineGlyph(d, grown, g, gi, m, x, lineTop, k, color, pixelOffset, axisAligned);
+                        if (boldShift > 0f && _choice.FauxBold(font))
+                            OutlineGlyph(d, grown, g, gi, m, x, lineTop, k, color, pixelOffset + new Vector2(boldShift, 0f), axisAligned);
+                    }
+                    else
+                    {
+                        Glyph(d, font, g, m, x, lineTop, k, color, pixelOffset, axisAligned);
+                        if (boldShift > 0f && _choice.FauxBold(font))
+                            Glyph(d, font, g, m, x, lineTop, k, color, pixelOffset + new Vector2(boldShift, 0f), axisAligned);
+                    }
                 }
                 x += g.Advance * k;
             }
         }
+        return true;
+    }
+
+    /// <summary>The outline in texels of a font drawn <paramref name="k"/> times its size at <paramref name="ppu"/> pixels per unit.</summary>
+    private static int OutlineRadius(float pixels, float k, float ppu) => Math.Max(1, (int)MathF.Round(pixels / MathF.Max(1e-3f, k * ppu)));
+
+    /// <summary>Makes sure every font the lines draw with can give outline glyphs of the size needed.</summary>
+    private bool OutlinesReady(string text, List<TextLine> lines, in Matrix3x2 m, in TextStyle style, float outline)
+    {
+        float ppu = UiDrawer.PixelsPerUnit(m);
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            for (int i = line.Start; i < line.End;)
+            {
+                int cp = TextLayout.Decode(text, i, out int used);
+                i += used;
+                if (SwitchGlyphs.IsIcon(cp) || !_choice.Resolve(cp, out var font, out _))
+                    continue;
+                if (font.Outline(OutlineRadius(outline, style.FontSize / font.BaseSize, ppu)) is null)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static void OutlineGlyph(UiDrawer d, OutlineAtlas grown, in GlyphMetric g, int index, in Matrix3x2 m, float x,
+        float lineTop, float k, Color color, Vector2 pixelOffset, bool axisAligned)
+    {
+        float pad = grown.DrawPadding;
+        var (sx, sy) = grown.Places[index];
+        float left = x + (g.OffsetX - pad) * k;
+        float top = lineTop - (g.OffsetY - pad) * k;
+        float w = (g.SrcW + 2f * pad) * k, h = (g.SrcH + 2f * pad) * k;
+        float tw = grown.Texture.Width, th = grown.Texture.Height;
+        var uv0 = new Vector2((sx - pad) / tw, (sy - pad) / th);
+        var uv1 = new Vector2((sx + g.SrcW + pad) / tw, (sy + g.SrcH + pad) / th);
+        Quad(d, grown.Texture.Id, m, left, top, w, h, uv0, uv1, color, pixelOffset, axisAligned);
     }
 
     private static void Glyph(UiDrawer d, LoadedFont font, in GlyphMetric g, in Matrix3x2 m, float x, float lineTop,
@@ -151,19 +215,25 @@ internal sealed class TextPainter : IGlyphMetrics
         float tw = font.TextureWidth, th = font.TextureHeight;
         var uv0 = new Vector2((g.SrcX - pad) / tw, (g.SrcY - pad) / th);
         var uv1 = new Vector2((g.SrcX + g.SrcW + pad) / tw, (g.SrcY + g.SrcH + pad) / th);
+        Quad(d, font.TextureId, m, left, top, w, h, uv0, uv1, color, pixelOffset, axisAligned);
+    }
+
+    private static void Quad(UiDrawer d, uint texture, in Matrix3x2 m, float left, float top, float w, float h,
+        Vector2 uv0, Vector2 uv1, Color color, Vector2 pixelOffset, bool axisAligned)
+    {
         if (axisAligned)
         {
             var tl = Vector2.Transform(new Vector2(left, top), m) + pixelOffset;
             float sx = m.M11 * w, sy = -m.M22 * h;
             tl = new Vector2(MathF.Round(tl.X), MathF.Round(tl.Y));
             var br = tl + new Vector2(sx, sy);
-            d.TexturedQuad(font.TextureId, tl, new Vector2(br.X, tl.Y), br, new Vector2(tl.X, br.Y), uv0, uv1, color);
+            d.TexturedQuad(texture, tl, new Vector2(br.X, tl.Y), br, new Vector2(tl.X, br.Y), uv0, uv1, color);
             return;
         }
         var a = Vector2.Transform(new Vector2(left, top), m) + pixelOffset;
         var b = Vector2.Transform(new Vector2(left + w, top), m) + pixelOffset;
         var c = Vector2.Transform(new Vector2(left + w, top - h), m) + pixelOffset;
         var e = Vector2.Transform(new Vector2(left, top - h), m) + pixelOffset;
-        d.TexturedQuad(font.TextureId, a, b, c, e, uv0, uv1, color);
+        d.TexturedQuad(texture, a, b, c, e, uv0, uv1, color);
     }
 }

@@ -90,6 +90,65 @@ public class UiWindowTests
         Assert.True(swap.Later);
     }
 
+    private static string Outlined(string name, float distance)
+    {
+        return Render(name, 540, 400, _ =>
+        {
+            var root = UiFactory.Root();
+            var label = UiFactory.Label(root.Transform, "Label", "3 COMBO", 400, Color.FromHex("#FFD166"), bold: true);
+            label.Effect = LabelEffect.Outline;
+            label.EffectColor = Color.FromHex("#5B2A86");
+            label.EffectDistance = distance;
+        });
+    }
+
+    [WindowFact]
+    public void An_outline_from_grown_glyphs_looks_like_the_text_drawn_many_times_around()
+    {
+        Display.Ensure();
+        foreach (float distance in new[] { 10f, 30f })
+        {
+            string onePass, copies;
+            try
+            {
+                onePass = Outlined($"ui-outline-{distance}-grown.png", distance);
+                TextPainter.OnePassOutlines = false;
+                copies = Outlined($"ui-outline-{distance}-copies.png", distance);
+            }
+            finally
+            {
+                TextPainter.OnePassOutlines = true;
+            }
+            int grownOutline = CountNear(onePass, 0x5B, 0x2A, 0x86), copiedOutline = CountNear(copies, 0x5B, 0x2A, 0x86);
+            Assert.True(grownOutline > copiedOutline * 0.7 && grownOutline < copiedOutline * 1.4,
+                $"outline pixels at {distance}: grown {grownOutline}, copies {copiedOutline}");
+            Assert.True(PngProbe.Difference(onePass, copies) < 0.01, $"the grown outline at {distance} differs from the copies");
+        }
+    }
+
+    private static int CountNear(string path, int r, int g, int b)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            int n = 0;
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b) < 60)
+                        n++;
+                }
+            }
+            return n;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Loads the atlases of a few texts at a few sizes on the third frame and notes what they hold.</summary>
     private sealed class AtlasProbe : Behaviour
     {

@@ -54,8 +54,21 @@ internal sealed class LoadedFont
 
     public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
 
+    private readonly Dictionary<int, OutlineAtlas?> _outlines = new();
+
+    /// <summary>The glyphs grown by an outline of this many texels, made on first use; null if it cannot be made.</summary>
+    public OutlineAtlas? Outline(int radius)
+    {
+        if (!_outlines.TryGetValue(radius, out var atlas))
+            _outlines[radius] = atlas = OutlineAtlas.Make(this, radius);
+        return atlas;
+    }
+
     public void Unload()
     {
+        foreach (var atlas in _outlines.Values)
+            atlas?.Unload();
+        _outlines.Clear();
         if (Owned)
             Raylib.UnloadFont(Font);
     }
