@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window figures of a Ninefold build under a virtual display with Mesa's software GL:
 # title idle CPU (10 s after 3 s), peak RSS on the title and while the bot plays, CPU of bot play at
-# 60 fps, the bot's per-frame CPU and allocation (from --stats) and the first drawn frame after
+# 60 fps, the bot's per-frame main-thread CPU, wall time and allocation (from --stats) and the first drawn frame after
 # launch (median of five starts).
 #
 #   bench/window-figures.sh                 # publishes the linux-x64 package first, then measures it
@@ -77,8 +77,9 @@ first=$(printf '%s\n' "${firsts[@]}" | sort -n | awk '{a[NR]=$1} END {print a[in
 "$exe" --data-dir "$work/bot" --size "$size" --autoplay --fps 60 --seconds 30 --stats "$work/bot.json" >/dev/null 2>&1
 bot=$(python3 -c "
 import json,sys; d=json.load(open(sys.argv[1]))
-print('frame CPU p50 %.2f ms, p99 %.2f ms; allocated per frame p50 %d B, p99 %d B' % (
-  d['frameMs']['p50'], d['frameMs']['p99'], d['allocBytesPerFrame']['p50'], d['allocBytesPerFrame']['p99']))" "$work/bot.json")
+c=d.get('frameCpuMs', {'p50': 0, 'p99': 0})
+print('main-thread CPU p50 %.2f ms, p99 %.2f ms (wall %.2f / %.2f ms); allocated per frame p50 %d B, p99 %d B' % (
+  c['p50'], c['p99'], d['frameMs']['p50'], d['frameMs']['p99'], d['allocBytesPerFrame']['p50'], d['allocBytesPerFrame']['p99']))" "$work/bot.json")
 
 echo "build:              $exe"
 echo "window:             $size, LP_NUM_THREADS=$LP_NUM_THREADS"

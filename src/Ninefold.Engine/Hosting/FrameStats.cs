@@ -5,7 +5,8 @@ using HdrHistogram;
 namespace Ninefold.Engine.Hosting;
 
 /// <summary>
-/// Per-frame CPU time and allocation, and the process figures written by --stats. The frame figures
+/// Per-frame time (wall time outside the swap and pacing, and the main thread's own CPU time) and
+/// allocation, and the process figures written by --stats. The frame figures
 /// go into fixed-size histograms (three significant digits), so a day-long run takes no more memory
 /// than a short one, and recording a frame allocates nothing.
 /// </summary>
@@ -17,6 +18,10 @@ public sealed class FrameStats
 
     private readonly IntHistogram _frameTicks = new(MaxFrameTicks, 3);
     private readonly IntHistogram _allocBytes = new(MaxAllocBytes, 3);
+    // Microseconds of the main thread's own CPU time, up to a minute a frame.
+    private readonly IntHistogram _cpuMicros = new(60_000_000, 3);
+    private long _frameStartCpu;
+    private long _excludedCpu;
     private int _count;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private long _frameStartTicks;
@@ -46,6 +51,8 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         _excludedTicks = 0;
+        _excludedCpu = 0;
+        _frameStartCpu = ThreadCpu.Nanoseconds();
         _frameStartAlloc = GC.GetAllocatedBytesForCurrentThread();
         _frameStartTicks = Stopwatch.GetTimestamp();
     }
@@ -53,12 +60,17 @@ public sealed class FrameStats
     /// <summary>Time spent waiting (vsync, frame pacing) inside the frame, not counted as CPU time.</summary>
     public void Exclude(long ticks) => _excludedTicks += ticks;
 
+    /// <summary>The thread's CPU time spent in what <see cref="Exclude"/> leaves out (the buffer swap and pacing).</summary>
+    public void ExcludeCpu(long nanoseconds) => _excludedCpu += Math.Max(0, nanoseconds);
+
     public void EndFrame()
     {
         long ticks = Stopwatch.GetTimestamp() - _frameStartTicks - _excludedTicks;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _frameStartAlloc;
         _frameTicks.RecordValue(Math.Clamp(ticks, 0, MaxFrameTicks));
         _allocBytes.RecordValue(Math.Clamp(alloc, 0, MaxAllocBytes));
+        if (_frameStartCpu >= 0 && ThreadCpu.Nanoseconds() is var cpuNow and >= 0)
+            _cpuMicros.RecordValue(Math.Clamp((cpuNow - _frameStartCpu - _excludedCpu) / 1000, 0, 60_000_000));
         _count++;
         if ((_count & 63) == 0)
             SamplePeak();
@@ -73,6 +85,10 @@ public sealed class FrameStats
     public (double P50, double P99) FrameMsPercentiles() =>
         _count == 0 ? (0, 0) : (TicksToMs(_frameTicks.GetValueAtPercentile(50)), TicksToMs(_frameTicks.GetValueAtPercentile(99)));
 
+    /// <summary>The main thread's own CPU time per frame in milliseconds; zero where the system does not give it.</summary>
+    public (double P50, double P99) CpuMsPercentiles() =>
+        _cpuMicros.TotalCount == 0 ? (0, 0) : (_cpuMicros.GetValueAtPercentile(50) / 1000.0, _cpuMicros.GetValueAtPercentile(99) / 1000.0);
+
     public (double P50, double P99) AllocPercentiles() =>
         _count == 0 ? (0, 0) : (_allocBytes.GetValueAtPercentile(50), _allocBytes.GetValueAtPercentile(99));
 
@@ -83,6 +99,7 @@ public sealed class FrameStats
         SamplePeak();
         var (f50, f99) = FrameMsPercentiles();
         var (a50, a99) = AllocPercentiles();
+        var (c50, c99) = CpuMsPercentiles();
         var doc = new Dictionary<string, object>
         {
             ["frames"] = _count,
@@ -90,6 +107,7 @@ public sealed class FrameStats
             ["wallSeconds"] = Math.Round(_wall.Elapsed.TotalSeconds, 4),
             ["stoppedBy"] = StopReason ?? "end",
             ["frameMs"] = new Dictionary<string, object> { ["p50"] = Math.Round(f50, 4), ["p99"] = Math.Round(f99, 4) },
+            ["frameCpuMs"] = new Dictionary<string, object> { ["p50"] = Math.Round(c50, 4), ["p99"] = Math.Round(c99, 4) },
             ["allocBytesPerFrame"] = new Dictionary<string, object> { ["p50"] = a50, ["p99"] = a99 },
             ["gcCollections"] = new Dictionary<string, object>
             {

@@ -126,7 +126,10 @@ public static class WindowHost
                 bool render = pacer.Renders;
                 runtime.Frame(dt, render);
                 if (render)
+                {
                     stats.Exclude(renderer.LastPresentTicks);
+                    stats.ExcludeCpu(renderer.LastPresentCpuNanoseconds);
+                }
                 stats.EndFrame();
                 if (frame == 0)
                     stats.FirstFrameSeconds = SecondsSinceLaunch();

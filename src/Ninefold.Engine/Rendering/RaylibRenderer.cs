@@ -29,6 +29,9 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     /// <summary>Ticks spent inside EndDrawing (buffer swap and frame pacing) in the last frame.</summary>
     public long LastPresentTicks { get; private set; }
 
+    /// <summary>The main thread's CPU time inside EndDrawing in the last frame (copying the picture out, pacing).</summary>
+    public long LastPresentCpuNanoseconds { get; private set; }
+
     public void RenderFrame(Runtime runtime)
     {
         Raylib.BeginDrawing();
@@ -65,8 +68,10 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
 
         long start = Stopwatch.GetTimestamp();
+        long cpu = Hosting.ThreadCpu.Nanoseconds();
         Raylib.EndDrawing();
         LastPresentTicks = Stopwatch.GetTimestamp() - start;
+        LastPresentCpuNanoseconds = cpu >= 0 ? Hosting.ThreadCpu.Nanoseconds() - cpu : 0;
     }
 
     /// <summary>Window pixels, origin top-left, over the whole surface.</summary>
