@@ -31,17 +31,15 @@ internal sealed class CameraCache : IDisposable
     }
 
     /// <summary>
-    /// Lays the kept picture back if it is recent enough; false when the camera must draw. Rows that a
+    /// Lays the kept picture back (the caller has asked <see cref="CanShow"/> this frame). Rows that a
     /// later camera will cover anyway (<paramref name="coveredTop"/> and <paramref name="coveredBottom"/>
     /// window pixels of the camera's rectangle) are left out.
     /// </summary>
-    public bool TryShow(Runtime runtime, Camera cam, Vector2 origin, int w, int h, int coveredTop = 0, int coveredBottom = 0)
+    public void Show(Runtime runtime, Camera cam, Vector2 origin, int w, int h, int coveredTop, int coveredBottom)
     {
-        if (!CanShow(runtime, cam, w, h))
-            return false;
         int shown = h - coveredTop - coveredBottom;
         if (shown <= 0)
-            return true;
+            return;
         RaylibRenderer.ScreenMatrices(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -51,7 +49,6 @@ internal sealed class CameraCache : IDisposable
             new Rectangle(origin.X, origin.Y + coveredTop, w, shown), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        return true;
     }
 
     /// <summary>Keeps what the camera has just drawn.</summary>

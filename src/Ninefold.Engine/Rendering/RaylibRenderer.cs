@@ -202,7 +202,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         if (_laysBack[index])
         {
             CoveredRows(cameras, index, origin, w, h, out int top, out int bottom);
-            _cache.TryShow(runtime, cam, origin, w, h, top, bottom);
+            _cache.Show(runtime, cam, origin, w, h, top, bottom);
             ApplyEffects(runtime, cam);
             return;
         }

@@ -39,41 +39,24 @@ public class ImagePassWindowTests
     }
 
     /// <summary>Stripes under a sky: sharp edges that a blur must soften.</summary>
-    private static string Shoot(TempFolder folder, string name, Func<Material?>? material, bool withPass)
-    {
-        var shot = folder.File(name + ".png");
-        var options = HostOptions.Parse(["--frames", "12", "--screenshot", shot, "--size", "240x320"], out _)!;
-        var game = new GameSetup
+    private static string Shoot(TempFolder folder, string name, Func<Material?>? material, bool withPass) =>
+        SkySceneShot.Take(folder.File(name + ".png"), 12, _ =>
         {
-            Setup = (runtime, _) =>
+            var camObj = new GameObject("cam") { Tag = "MainCamera" };
+            camObj.Transform.Position = new Vector3(0, 0, -10);
+            var cam = camObj.AddComponent<Camera>();
+            cam.Clear = CameraClear.Skybox;
+            for (int i = 0; i < 6; i++)
             {
-                runtime.Scenes.Register("s", _ =>
-                {
-                    runtime.Render.Settings.Skybox = new Material("Sky", ShaderKind.SkyGradient);
-                    runtime.Render.Settings.Skybox.SetColor("_Color1", Color.FromHex("#2A2F5B"));
-                    runtime.Render.Settings.Skybox.SetColor("_Color2", Color.FromHex("#FF8A3D"));
-                    var camObj = new GameObject("cam") { Tag = "MainCamera" };
-                    camObj.Transform.Position = new Vector3(0, 0, -10);
-                    var cam = camObj.AddComponent<Camera>();
-                    cam.Clear = CameraClear.Skybox;
-                    for (int i = 0; i < 6; i++)
-                    {
-                        var bar = new GameObject("bar" + i);
-                        bar.Transform.Position = new Vector3(-2.5f + i, 0f, 0f);
-                        var sr = bar.AddComponent<SpriteRenderer>();
-                        sr.Size = new Vector2(0.5f, 6f);
-                        sr.Color = Color.White;
-                    }
-                    if (withPass)
-                        camObj.AddComponent<Pass>().Material = material?.Invoke();
-                });
-                runtime.Scenes.LoadNow("s");
-            },
-        };
-        Assert.Equal(0, WindowHost.Run(options, game, folder.Path));
-        Assert.True(File.Exists(shot));
-        return shot;
-    }
+                var bar = new GameObject("bar" + i);
+                bar.Transform.Position = new Vector3(-2.5f + i, 0f, 0f);
+                var sr = bar.AddComponent<SpriteRenderer>();
+                sr.Size = new Vector2(0.5f, 6f);
+                sr.Color = Color.White;
+            }
+            if (withPass)
+                camObj.AddComponent<Pass>().Material = material?.Invoke();
+        });
 
     [WindowFact]
     public void A_pass_without_a_program_copies_the_image_and_one_with_a_program_draws_through_it()

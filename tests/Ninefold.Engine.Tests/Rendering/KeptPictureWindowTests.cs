@@ -19,41 +19,24 @@ public class KeptPictureWindowTests
     /// A whole-window sky with stripes, a band along the top and one along the bottom (an odd height,
     /// so its edge falls between pixels) and a live camera over them all.
     /// </summary>
-    private static string Shoot(TempFolder folder, string name, int refreshInterval, Change change = Change.None)
-    {
-        var shot = folder.File(name + ".png");
-        var options = HostOptions.Parse(["--frames", "10", "--screenshot", shot, "--size", "240x320"], out _)!;
-        var game = new GameSetup
+    private static string Shoot(TempFolder folder, string name, int refreshInterval, Change change = Change.None) =>
+        SkySceneShot.Take(folder.File(name + ".png"), 10, _ =>
         {
-            Setup = (runtime, _) =>
+            var sky = AddCamera("sky", -3f, SkyLayer, new RectF(0f, 0f, 1f, 1f), refreshInterval);
+            sky.Clear = CameraClear.Skybox;
+            sky.GameObject.AddComponent<Changer>().What = change;
+            AddCamera("top", -2f, TopLayer, new RectF(0f, 0.8f, 1f, 0.2f), refreshInterval);
+            AddCamera("bottom", -1f, BottomLayer, new RectF(0f, 0f, 1f, 0.253f), refreshInterval);
+            AddCamera("live", 0f, 0, new RectF(0f, 0f, 1f, 1f), 1);
+            for (int i = 0; i < 6; i++)
+                Bar("sky" + i, SkyLayer, new Vector3(-2.5f + i, 0f, 0f), new Vector2(0.5f, 10f), Color.White);
+            for (int i = 0; i < 4; i++)
             {
-                runtime.Scenes.Register("s", _ =>
-                {
-                    runtime.Render.Settings.Skybox = new Material("Sky", ShaderKind.SkyGradient);
-                    runtime.Render.Settings.Skybox.SetColor("_Color1", Color.FromHex("#2A2F5B"));
-                    runtime.Render.Settings.Skybox.SetColor("_Color2", Color.FromHex("#FF8A3D"));
-                    var sky = AddCamera("sky", -3f, SkyLayer, new RectF(0f, 0f, 1f, 1f), refreshInterval);
-                    sky.Clear = CameraClear.Skybox;
-                    sky.GameObject.AddComponent<Changer>().What = change;
-                    AddCamera("top", -2f, TopLayer, new RectF(0f, 0.8f, 1f, 0.2f), refreshInterval);
-                    AddCamera("bottom", -1f, BottomLayer, new RectF(0f, 0f, 1f, 0.253f), refreshInterval);
-                    AddCamera("live", 0f, 0, new RectF(0f, 0f, 1f, 1f), 1);
-                    for (int i = 0; i < 6; i++)
-                        Bar("sky" + i, SkyLayer, new Vector3(-2.5f + i, 0f, 0f), new Vector2(0.5f, 10f), Color.White);
-                    for (int i = 0; i < 4; i++)
-                    {
-                        Bar("top" + i, TopLayer, new Vector3(-2f + 1.3f * i, 0f, 0f), new Vector2(0.7f, 10f), Color.FromHex("#3DDC97"));
-                        Bar("bottom" + i, BottomLayer, new Vector3(-1.6f + 1.1f * i, 0f, 0f), new Vector2(0.4f, 10f), Color.FromHex("#FF5C7A"));
-                    }
-                    Bar("live", 0, new Vector3(0f, 1f, 0f), new Vector2(1f, 1f), Color.FromHex("#FFD166"));
-                });
-                runtime.Scenes.LoadNow("s");
-            },
-        };
-        Assert.Equal(0, WindowHost.Run(options, game, folder.Path));
-        Assert.True(File.Exists(shot));
-        return shot;
-    }
+                Bar("top" + i, TopLayer, new Vector3(-2f + 1.3f * i, 0f, 0f), new Vector2(0.7f, 10f), Color.FromHex("#3DDC97"));
+                Bar("bottom" + i, BottomLayer, new Vector3(-1.6f + 1.1f * i, 0f, 0f), new Vector2(0.4f, 10f), Color.FromHex("#FF5C7A"));
+            }
+            Bar("live", 0, new Vector3(0f, 1f, 0f), new Vector2(1f, 1f), Color.FromHex("#FFD166"));
+        });
 
     public enum Change { None, MoveCamera, RecolourAndAsk }
 

@@ -85,6 +85,33 @@ internal static class GlyphAtlas
         return y + shelf;
     }
 
+    /// <summary>
+    /// An atlas sheet of two-byte texels, white with the coverage in alpha as Raylib makes its font
+    /// atlases, all transparent; free it with <c>NativeMemory.Free</c>.
+    /// </summary>
+    public static unsafe byte* NewSheet(int width, int height)
+    {
+        int texels = width * height;
+        var pixels = (byte*)NativeMemory.Alloc((nuint)texels * 2);
+        for (int t = 0; t < texels; t++)
+        {
+            pixels[2 * t] = 255;
+            pixels[2 * t + 1] = 0;
+        }
+        return pixels;
+    }
+
+    /// <summary>A sheet from <see cref="NewSheet"/> on the GPU (id 0 when it could not be made).</summary>
+    public static unsafe Texture2D UploadSheet(byte* pixels, int width, int height) =>
+        Raylib.LoadTextureFromImage(new Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        });
+
     private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
 
     /// <summary>
@@ -106,18 +133,11 @@ internal static class GlyphAtlas
         var places = new (int X, int Y)[count];
         var (width, height) = Pack(sizes, Padding, places);
 
-        // White with the coverage in alpha, as Raylib makes its font atlases.
-        int texels = width * height;
-        var pixels = (byte*)NativeMemory.Alloc((nuint)texels * 2);
+        var pixels = NewSheet(width, height);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         Texture2D texture;
         try
         {
-            for (int t = 0; t < texels; t++)
-            {
-                pixels[2 * t] = 255;
-                pixels[2 * t + 1] = 0;
-            }
             for (int i = 0; i < count; i++)
             {
                 var image = glyphs[i].Image;
@@ -133,15 +153,7 @@ internal static class GlyphAtlas
                         row[2 * x + 1] = source[y * image.Width + x];
                 }
             }
-            var atlas = new Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            texture = Raylib.LoadTextureFromImage(atlas);
+            texture = UploadSheet(pixels, width, height);
         }
         finally
         {

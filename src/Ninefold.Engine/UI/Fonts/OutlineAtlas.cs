@@ -46,16 +46,10 @@ internal sealed class OutlineAtlas
             var places = new (int X, int Y)[glyphs.Length];
             int pad = radius + 2;
             var (width, height) = GlyphAtlas.Pack(sizes, pad, places);
-            int texels = width * height;
-            var pixels = (byte*)NativeMemory.Alloc((nuint)texels * 2);
+            var pixels = GlyphAtlas.NewSheet(width, height);
             try
             {
-                var target = new Span<byte>(pixels, texels * 2);
-                for (int t = 0; t < texels; t++)
-                {
-                    target[2 * t] = 255;
-                    target[2 * t + 1] = 0;
-                }
+                var target = new Span<byte>(pixels, width * height * 2);
                 var kernel = Kernel(radius);
                 for (int i = 0; i < glyphs.Length; i++)
                 {
@@ -63,8 +57,7 @@ internal sealed class OutlineAtlas
                     Grow(source, sw, sh, (int)g.SrcX, (int)g.SrcY, sizes[i].W, sizes[i].H, kernel, radius,
                         target, width, places[i].X, places[i].Y);
                 }
-                var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                var texture = Raylib.LoadTextureFromImage(atlas);
+                var texture = GlyphAtlas.UploadSheet(pixels, width, height);
                 if (texture.Id == 0)
                     return null;
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
