@@ -344,6 +344,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     private static GpuTexture GpuOf(Texture2D texture)
     {
+        if (texture.Sheet is { } sheet)
+            return GpuOf(sheet);
         if (texture.Handle is GpuTexture loaded)
             return loaded;
         var image = texture.Image;
@@ -408,7 +410,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     public void DrawTexture(RectF r, Texture2D texture, Color tint)
     {
         var tex = TextureOf(texture);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+        var region = texture.Sheet is null ? new Vector4(0, 0, 1, 1) : texture.SheetRegion;
+        Raylib.DrawTexturePro(tex, new Rectangle(region.X * tex.Width, region.Y * tex.Height, region.Z * tex.Width, region.W * tex.Height),
             new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRl(tint));
     }
 

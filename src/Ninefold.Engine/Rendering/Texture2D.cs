@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ninefold.Engine.Rendering;
 
 /// <summary>
@@ -26,7 +28,26 @@ public sealed class Texture2D
         _image = image;
     }
 
+    /// <summary>A picture painted into a region of a shared sheet (see <see cref="TextureSheet"/>).</summary>
+    internal Texture2D(string name, int width, int height, Func<RgbaImage> generator, Texture2D sheet, Vector4 region)
+        : this(name, width, height, generator)
+    {
+        Sheet = sheet;
+        SheetRegion = region;
+    }
+
     public string Name { get; }
+
+    /// <summary>The texture this picture lives in, or null for a texture of its own.</summary>
+    public Texture2D? Sheet { get; }
+
+    /// <summary>Where on <see cref="Sheet"/> the picture lies: offset (X, Y) and size (Z, W) in texture coordinates.</summary>
+    public Vector4 SheetRegion { get; }
+
+    /// <summary>A texture coordinate of this picture as a coordinate of the texture drawn (its sheet, if any).</summary>
+    public Vector2 OnSheet(Vector2 uv) => Sheet is null
+        ? uv
+        : new Vector2(SheetRegion.X + uv.X * SheetRegion.Z, SheetRegion.Y + uv.Y * SheetRegion.W);
     public int Width { get; }
     public int Height { get; }
     public bool Smooth { get; init; } = true;
@@ -54,6 +75,11 @@ public sealed class Texture2D
     /// </summary>
     public void PaintAhead()
     {
+        if (Sheet is { } sheet)
+        {
+            sheet.PaintAhead();
+            return;
+        }
         if (_image is null && _ahead is null && _generator is not null)
             _ahead = Task.Run(_generator);
     }
