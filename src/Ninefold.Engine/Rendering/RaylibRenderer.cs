@@ -26,10 +26,16 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private readonly PostPass _post = new();
     private readonly CameraCache _cache = new();
 
-    /// <summary>Ticks spent inside EndDrawing (buffer swap and frame pacing) in the last frame.</summary>
+    /// <summary>Frames per second the window is paced to after each shown frame (0: not paced).</summary>
+    public int FrameRate { get; set; }
+
+    /// <summary>The pacing of the window's frames, shown or not.</summary>
+    public Hosting.FrameDeadline Pace { get; } = new();
+
+    /// <summary>Ticks spent showing the last frame (buffer swap, frame pacing and reading input).</summary>
     public long LastPresentTicks { get; private set; }
 
-    /// <summary>The main thread's CPU time inside EndDrawing in the last frame (copying the picture out, pacing).</summary>
+    /// <summary>The main thread's CPU time showing the last frame (copying the picture out, pacing, reading input).</summary>
     public long LastPresentCpuNanoseconds { get; private set; }
 
     public void RenderFrame(Runtime runtime)
@@ -69,7 +75,12 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
         long start = Stopwatch.GetTimestamp();
         long cpu = Hosting.ThreadCpu.Nanoseconds();
-        Raylib.EndDrawing();
+        // Raylib's end of drawing, with our own pacing: its wait ends in a busy loop of a twentieth of
+        // the frame, a few percent of a core at 60 frames per second.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Pace.Wait(FrameRate);
+        Raylib.PollInputEvents();
         LastPresentTicks = Stopwatch.GetTimestamp() - start;
         LastPresentCpuNanoseconds = cpu >= 0 ? Hosting.ThreadCpu.Nanoseconds() - cpu : 0;
     }
