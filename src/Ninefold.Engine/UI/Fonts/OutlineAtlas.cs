@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -6,16 +7,25 @@ namespace Ninefold.Engine.UI;
 /// <summary>
 /// A font's glyphs grown by a round outline of <see cref="Radius"/> texels, in an atlas of their own:
 /// an outlined label then draws its outline in one pass instead of sixteen shifted copies of the
-/// text, which a software GL paid for in every one of those pixels. Made once per font and radius
-/// from the font's own atlas.
+/// text, which a software GL paid for in every one of those pixels. The sheet is laid out for every
+/// glyph of the font when it is made, but a glyph is grown only when text first draws it
+/// (<see cref="Prepare"/>): a punch-in that passes through many sizes grows its few letters at each,
+/// not the whole set with its digits.
 /// </summary>
 internal sealed class OutlineAtlas
 {
-    private OutlineAtlas(int radius, Texture2D texture, (int X, int Y)[] places)
+    private readonly LoadedFont _font;
+    private readonly bool[] _grown;
+    private readonly Kernel _kernel;
+
+    private OutlineAtlas(LoadedFont font, int radius, Texture2D texture, (int X, int Y)[] places)
     {
+        _font = font;
         Radius = radius;
         Texture = texture;
         Places = places;
+        _grown = new bool[places.Length];
+        _kernel = new Kernel(radius);
     }
 
     public int Radius { get; }
@@ -27,46 +37,73 @@ internal sealed class OutlineAtlas
 
     public void Unload() => Raylib.UnloadTexture(Texture);
 
-    /// <summary>The outline atlas of a loaded font, or null when its atlas cannot be read back.</summary>
+    /// <summary>The outline sheet of a loaded font with no glyph grown yet, or null when it cannot be made.</summary>
     public static unsafe OutlineAtlas? Make(LoadedFont font, int radius)
     {
         radius = Math.Clamp(radius, 1, 32);
-        var image = Raylib.LoadImageFromTexture(font.Font.Texture);
+        var glyphs = font.Glyphs;
+        var sizes = new (int W, int H)[glyphs.Length];
+        for (int i = 0; i < glyphs.Length; i++)
+            sizes[i] = ((int)glyphs[i].SrcW, (int)glyphs[i].SrcH);
+        var places = new (int X, int Y)[glyphs.Length];
+        var (width, height) = GlyphAtlas.Pack(sizes, radius + 2, places);
+        var pixels = GlyphAtlas.NewSheet(width, height);
+        try
+        {
+            var texture = GlyphAtlas.UploadSheet(pixels, width, height);
+            if (texture.Id == 0)
+                return null;
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return new OutlineAtlas(font, radius, texture, places);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
+
+    /// <summary>True when the glyph is drawable: grown already, or nothing to grow (an empty glyph).</summary>
+    public bool Has(int glyph) => _grown[glyph];
+
+    /// <summary>
+    /// Grows the glyphs of <paramref name="wanted"/> (glyph indices) that are not grown yet and puts
+    /// them on the sheet; false when the font's atlas cannot be read back.
+    /// </summary>
+    public unsafe bool Prepare(ReadOnlySpan<int> wanted)
+    {
+        bool any = false;
+        foreach (int g in wanted)
+            any |= !_grown[g];
+        if (!any)
+            return true;
+        var image = Raylib.LoadImageFromTexture(_font.Font.Texture);
         if (image.Data == null)
-            return null;
+            return false;
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
             int sw = image.Width, sh = image.Height;
             var source = new ReadOnlySpan<byte>(image.Data, sw * sh * 2);
-            var glyphs = font.Glyphs;
-            var sizes = new (int W, int H)[glyphs.Length];
-            for (int i = 0; i < glyphs.Length; i++)
-                sizes[i] = ((int)glyphs[i].SrcW, (int)glyphs[i].SrcH);
-            var places = new (int X, int Y)[glyphs.Length];
-            int pad = radius + 2;
-            var (width, height) = GlyphAtlas.Pack(sizes, pad, places);
-            var pixels = GlyphAtlas.NewSheet(width, height);
-            try
+            int reach = Radius + 1;
+            foreach (int g in wanted)
             {
-                var target = new Span<byte>(pixels, width * height * 2);
-                var kernel = Kernel(radius);
-                for (int i = 0; i < glyphs.Length; i++)
-                {
-                    var g = glyphs[i];
-                    Grow(source, sw, sh, (int)g.SrcX, (int)g.SrcY, sizes[i].W, sizes[i].H, kernel, radius,
-                        target, width, places[i].X, places[i].Y);
-                }
-                var texture = GlyphAtlas.UploadSheet(pixels, width, height);
-                if (texture.Id == 0)
-                    return null;
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                return new OutlineAtlas(radius, texture, places);
+                if (_grown[g])
+                    continue;
+                _grown[g] = true;
+                var m = _font.Glyphs[g];
+                int w = (int)m.SrcW, h = (int)m.SrcH;
+                if (w <= 0 || h <= 0)
+                    continue; // the sheet's blank texels are its outline
+                int rw = w + 2 * reach, rh = h + 2 * reach;
+                var region = new byte[rw * rh * 2];
+                for (int t = 0; t < region.Length; t += 2)
+                    region[t] = 255;
+                _kernel.Grow(source, sw, sh, (int)m.SrcX, (int)m.SrcY, w, h, region, rw, reach, reach);
+                var (px, py) = Places[g];
+                fixed (byte* data = region)
+                    Raylib.UpdateTextureRec(Texture, new Rectangle(px - reach, py - reach, rw, rh), data);
             }
-            finally
-            {
-                NativeMemory.Free(pixels);
-            }
+            return true;
         }
         finally
         {
@@ -78,7 +115,7 @@ internal sealed class OutlineAtlas
     /// Offsets round a texel with their weight: whole within the radius, fading over the texel beyond,
     /// as the text shifted by the radius in every direction would cover them.
     /// </summary>
-    internal static (int Dx, int Dy, float Weight)[] Kernel(int radius)
+    internal static (int Dx, int Dy, float Weight)[] KernelOf(int radius)
     {
         var list = new List<(int, int, float)>();
         for (int dy = -radius - 1; dy <= radius + 1; dy++)
@@ -94,10 +131,11 @@ internal sealed class OutlineAtlas
     }
 
     /// <summary>
+    /// The plain form of <see cref="Kernel.Grow"/>, tap by tap: the reference the fast form must equal.
     /// Writes a glyph's coverage grown by the disc into the target, over the glyph's rectangle and
     /// <paramref name="radius"/> + 1 texels round it. Coverage is in the alpha of two-byte texels.
     /// </summary>
-    internal static void Grow(ReadOnlySpan<byte> source, int sourceWidth, int sourceHeight, int sx, int sy, int w, int h,
+    internal static void GrowPlain(ReadOnlySpan<byte> source, int sourceWidth, int sourceHeight, int sx, int sy, int w, int h,
         (int Dx, int Dy, float Weight)[] kernel, int radius, Span<byte> target, int targetWidth, int tx, int ty)
     {
         int reach = radius + 1;
@@ -121,6 +159,176 @@ internal sealed class OutlineAtlas
                 int ox = tx + u, oy = ty + v;
                 target[2 * (oy * targetWidth + ox) + 1] = (byte)MathF.Min(255f, best + 0.5f);
             }
+        }
+    }
+
+    /// <summary>
+    /// The disc of one radius, split for speed: its whole-weight part is a run of texels on each row
+    /// (a maximum over a row window, found once per width), and only the thin fading rim is
+    /// multiplied tap by tap. Gives exactly what the tap-by-tap form gives.
+    /// </summary>
+    internal sealed class Kernel
+    {
+        private readonly int _radius;
+        // Per row offset dy (index dy + radius): the half-width of the whole-weight run, -1 for none.
+        private readonly int[] _halfWidth;
+        private readonly int _widest;
+        private readonly (int Dx, int Dy, float Weight)[] _rim;
+        private byte[] _padded = [];
+        private byte[] _rowMax = [];
+        private float[] _paddedFloat = [];
+        private byte[] _run = [];
+        private float[] _grownRow = [];
+
+        public Kernel(int radius)
+        {
+            _radius = radius;
+            var taps = KernelOf(radius);
+            _halfWidth = new int[2 * radius + 1];
+            Array.Fill(_halfWidth, -1);
+            var rim = new List<(int, int, float)>();
+            var whole = new HashSet<(int, int)>();
+            foreach (var (dx, dy, weight) in taps)
+            {
+                if (weight >= 1f)
+                    whole.Add((dx, dy));
+            }
+            // Whole weight on a row is a centred run (the disc is round); anything else stays in the rim.
+            for (int dy = -radius; dy <= radius; dy++)
+            {
+                int hw = -1;
+                while (whole.Contains((hw + 1, dy)) && whole.Contains((-(hw + 1), dy)))
+                    hw++;
+                _halfWidth[dy + radius] = hw;
+                _widest = Math.Max(_widest, hw);
+            }
+            foreach (var (dx, dy, weight) in taps)
+            {
+                bool inRun = dy >= -radius && dy <= radius && Math.Abs(dx) <= _halfWidth[dy + radius];
+                if (!inRun)
+                    rim.Add((dx, dy, weight));
+            }
+            _rim = rim.ToArray();
+        }
+
+        /// <summary>
+        /// Writes a glyph's coverage grown by the disc into the target, over the glyph's rectangle and
+        /// radius + 1 texels round it, the glyph's own corner landing at (<paramref name="tx"/>, <paramref name="ty"/>).
+        /// Coverage is in the alpha of two-byte texels; only the glyph's rectangle of the source is read.
+        /// </summary>
+        public void Grow(ReadOnlySpan<byte> source, int sourceWidth, int sourceHeight, int sx, int sy, int w, int h,
+            Span<byte> target, int targetWidth, int tx, int ty)
+        {
+            int r = _radius, reach = r + 1;
+            // The glyph's coverage with a blank border wide enough for every tap of every output texel.
+            int border = 2 * reach;
+            int pw = w + 2 * border, ph = h + 2 * border;
+            if (_padded.Length < pw * ph)
+                _padded = new byte[pw * ph];
+            var padded = _padded.AsSpan(0, pw * ph);
+            padded.Clear();
+            for (int y = 0; y < h; y++)
+            {
+                int gy = sy + y;
+                if (gy < 0 || gy >= sourceHeight)
+                    continue;
+                int row = (y + border) * pw + border;
+                for (int x = 0; x < w; x++)
+                {
+                    int gx = sx + x;
+                    if (gx >= 0 && gx < sourceWidth)
+                        padded[row + x] = source[2 * (gy * sourceWidth + gx) + 1];
+                }
+            }
+
+            // Row maxima over centred windows of every half-width up to the widest, for the rows the
+            // runs reach (all of the padded rows) and the columns the output needs.
+            int ow = w + 2 * reach, oh = h + 2 * reach;
+            int levels = _widest + 1;
+            int plane = ow * ph;
+            if (_rowMax.Length < levels * plane)
+                _rowMax = new byte[levels * plane];
+            var rowMax = _rowMax.AsSpan(0, levels * plane);
+            for (int y = 0; y < ph; y++)
+            {
+                int src = y * pw + (border - reach);
+                var level0 = rowMax.Slice(y * ow, ow);
+                padded.Slice(src, ow).CopyTo(level0);
+                for (int k = 1; k < levels; k++)
+                {
+                    var below = rowMax.Slice((k - 1) * plane + y * ow, ow);
+                    var here = rowMax.Slice(k * plane + y * ow, ow);
+                    var left = padded.Slice(src - k, ow);
+                    var right = padded.Slice(src + k, ow);
+                    MaxOf3(below, left, right, here);
+                }
+            }
+
+            // The rim multiplies coverage by its weights: in floats, a whole row at a time.
+            if (_paddedFloat.Length < pw * ph)
+                _paddedFloat = new float[pw * ph];
+            var paddedFloat = _paddedFloat.AsSpan(0, pw * ph);
+            for (int i = 0; i < paddedFloat.Length; i++)
+                paddedFloat[i] = padded[i];
+            if (_run.Length < ow)
+            {
+                _run = new byte[ow];
+                _grownRow = new float[ow];
+            }
+            var run = _run.AsSpan(0, ow);
+            var grown = _grownRow.AsSpan(0, ow);
+            for (int v = 0; v < oh; v++)
+            {
+                // Padded row of output row v is v + (border - reach) = v + reach.
+                int pRow = v + reach;
+                run.Clear();
+                for (int dy = -r; dy <= r; dy++)
+                {
+                    int hw = _halfWidth[dy + r];
+                    if (hw >= 0)
+                        MaxOf3(run, run, rowMax.Slice(hw * plane + (pRow + dy) * ow, ow), run);
+                }
+                for (int u = 0; u < ow; u++)
+                    grown[u] = run[u];
+                foreach (var (dx, dy, weight) in _rim)
+                    MaxScaled(grown, paddedFloat.Slice((pRow + dy) * pw + border - reach + dx, ow), weight);
+                int outRow = 2 * ((ty - reach + v) * targetWidth + (tx - reach));
+                for (int u = 0; u < ow; u++)
+                    target[outRow + 2 * u + 1] = (byte)MathF.Min(255f, grown[u] + 0.5f);
+            }
+        }
+
+        /// <summary>into[i] = max(into[i], a[i] * weight), as the tap-by-tap form compares them.</summary>
+        private static void MaxScaled(Span<float> into, ReadOnlySpan<float> a, float weight)
+        {
+            int i = 0;
+            if (Vector.IsHardwareAccelerated)
+            {
+                var w = new Vector<float>(weight);
+                for (; i + Vector<float>.Count <= into.Length; i += Vector<float>.Count)
+                    Vector.Max(new Vector<float>(into.Slice(i)), new Vector<float>(a.Slice(i)) * w).CopyTo(into.Slice(i));
+            }
+            for (; i < into.Length; i++)
+            {
+                float x = a[i] * weight;
+                if (x > into[i])
+                    into[i] = x;
+            }
+        }
+
+        private static void MaxOf3(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, ReadOnlySpan<byte> c, Span<byte> into)
+        {
+            int i = 0;
+            if (Vector.IsHardwareAccelerated)
+            {
+                for (; i + Vector<byte>.Count <= into.Length; i += Vector<byte>.Count)
+                {
+                    var m = Vector.Max(Vector.Max(new Vector<byte>(a.Slice(i)), new Vector<byte>(b.Slice(i))), new Vector<byte>(c.Slice(i)));
+                    m.CopyTo(into.Slice(i));
+                }
+            }
+            for (; i < into.Length; i++)
+                into[i] = Math.Max(a[i], Math.Max(b[i], c[i]));
         }
     }
 }
