@@ -295,6 +295,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             uint textureId;
             if (batch.Texture is { } texture)
             {
+                if (texture.Scalable)
+                    FitPaintScale(texture, viewProjection, w, h, batch.FirstQuad * 4);
                 var gpu = GpuOf(texture);
                 MipmapIfShrunk(texture, gpu, viewProjection, w, h, batch.FirstQuad * 4);
                 textureId = gpu.Texture.Id;
@@ -358,13 +360,19 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         if (texture.Sheet is { } sheet)
             return GpuOf(sheet);
         if (texture.Handle is GpuTexture loaded)
-            return loaded;
+        {
+            if (loaded.Scale == texture.PaintScale)
+                return loaded;
+            // Painted again at another scale (the window grew): the old copy goes.
+            Raylib.UnloadTexture(loaded.Texture);
+            texture.Handle = null;
+        }
         var image = texture.Image;
         var made = RaylibImage.Lend(image, static rl => Raylib.LoadTextureFromImage(rl));
         Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.ReleasePixels();
-        var gpu = new GpuTexture(made);
+        var gpu = new GpuTexture(made) { Scale = texture.PaintScale };
         texture.Handle = gpu;
         return gpu;
     }
@@ -378,9 +386,10 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         ref readonly var a = ref vertices[firstVertex];
         ref readonly var b = ref vertices[firstVertex + 1];
         ref readonly var c = ref vertices[firstVertex + 2];
+        var texels = new Vector2(gpu.Texture.Width, gpu.Texture.Height);
         float shrink = MathF.Max(
-            Shrink(a, b, texture, viewProjection, viewWidth, viewHeight),
-            Shrink(b, c, texture, viewProjection, viewWidth, viewHeight));
+            Shrink(a, b, texels, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, texels, viewProjection, viewWidth, viewHeight));
         if (shrink < MipmapShrink)
             return;
         var t = gpu.Texture;
@@ -390,15 +399,36 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         gpu.Mipmapped = true;
     }
 
-    /// <summary>Texels per window pixel along one quad edge.</summary>
-    private static float Shrink(in RenderVertex from, in RenderVertex to, Texture2D texture, in Matrix4x4 vp, int w, int h)
+    /// <summary>
+    /// A scalable picture is painted at the scale it is first drawn at; drawn larger than that later
+    /// (the window grew) it is painted again, drawn smaller it keeps its pixels and gets mipmaps.
+    /// </summary>
+    private void FitPaintScale(Texture2D texture, in Matrix4x4 viewProjection, int viewWidth, int viewHeight, int firstVertex)
+    {
+        var vertices = _queue.Vertices;
+        ref readonly var a = ref vertices[firstVertex];
+        ref readonly var b = ref vertices[firstVertex + 1];
+        ref readonly var c = ref vertices[firstVertex + 2];
+        var full = new Vector2(texture.Width, texture.Height);
+        float shrink = MathF.Max(
+            Shrink(a, b, full, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, full, viewProjection, viewWidth, viewHeight));
+        float wanted = Texture2D.PaintScaleFor(shrink);
+        // Before its first painting it may go smaller too (nobody said ahead how it would be shown).
+        bool fresh = texture.Handle is null && !texture.HasPixels;
+        if (shrink > 0f && (wanted > texture.PaintScale || (fresh && wanted < texture.PaintScale)))
+            texture.PaintScale = wanted;
+    }
+
+    /// <summary>Texels per window pixel along one quad edge, for a texture of this many texels.</summary>
+    private static float Shrink(in RenderVertex from, in RenderVertex to, Vector2 texelSize, in Matrix4x4 vp, int w, int h)
     {
         var p = Vector4.Transform(new Vector4(from.Position, 1f), vp);
         var q = Vector4.Transform(new Vector4(to.Position, 1f), vp);
         if (p.W <= 1e-6f || q.W <= 1e-6f)
             return 0f;
         var pixels = new Vector2((p.X / p.W - q.X / q.W) * 0.5f * w, (p.Y / p.W - q.Y / q.W) * 0.5f * h).Length();
-        var texels = ((from.Uv - to.Uv) * new Vector2(texture.Width, texture.Height)).Length();
+        var texels = ((from.Uv - to.Uv) * texelSize).Length();
         return pixels > 1e-3f ? texels / pixels : 0f;
     }
 
@@ -406,6 +436,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     {
         public RlTexture Texture = texture;
         public bool Mipmapped;
+        public float Scale = 1f;
     }
 
     public void Dispose()

@@ -69,8 +69,14 @@ public sealed class ArtLibrary
     /// Paints the play screen's pictures on worker threads while the title shows, so the first
     /// frame of play does not stop to paint them (the board panel alone takes a fifth of a second).
     /// </summary>
-    public void PaintAhead()
+    /// <param name="windowPixelsPerUnit">
+    /// Window pixels per world unit of the play camera, if known: the board panel is then painted at
+    /// the size it will be shown (a small window needs a fraction of its pixels and no mipmaps).
+    /// </param>
+    public void PaintAhead(float windowPixelsPerUnit = 0f)
     {
+        if (windowPixelsPerUnit > 0f)
+            BoardPanel.Texture.PaintScale = Texture2D.PaintScaleFor(BoardArt.PixelsPerUnit / windowPixelsPerUnit);
         BoardPanel.Texture.PaintAhead();
         for (int design = 1; design <= DesignCount; design++)
             Cell(design).Texture.PaintAhead();
@@ -172,7 +178,7 @@ public sealed class ArtLibrary
     /// its own size: the picture is 10.2 units wide because it holds the panel's soft shadow.
     /// </summary>
     public Sprite BoardPanel => _board ??= new Sprite(
-        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, BoardArt.Draw),
+        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, scale => BoardArt.Draw(scale)),
         BoardArt.PixelsPerUnit);
 
     /// <summary>A sky gradient in the day colours ("_Color1" top, "_Color2" bottom), for the render settings.</summary>
