@@ -26,6 +26,9 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private readonly PostPass _post = new();
     private readonly CameraCache _cache = new();
 
+    // The glow is first drawn in play; painted on a worker meanwhile, that frame only uploads it.
+    public RaylibRenderer() => _queue.GlowTexture.PaintAhead();
+
     /// <summary>Ticks spent inside EndDrawing (buffer swap and frame pacing) in the last frame.</summary>
     public long LastPresentTicks { get; private set; }
 
