@@ -68,4 +68,27 @@ public class FramePacingTests
         fixedRate.Focused = false;
         Assert.Equal(FramePacer.BackgroundRate, fixedRate.Rate(30));
     }
+
+    [Fact]
+    public void Deadlines_keep_the_rate_through_late_and_early_wakes_and_start_over_when_far_behind()
+    {
+        long f = System.Diagnostics.Stopwatch.Frequency, period = f / 50;
+        var d = new FrameDeadline();
+        Assert.Equal(0, d.NextWait(50, 1000));                      // a new rate counts from now
+        Assert.Equal(period - period / 4, d.NextWait(50, 1000 + period / 4));
+        // Woke a little late: the next wait is shorter, so the frames keep their places.
+        long late = 1000 + period + period / 10;
+        Assert.Equal(period - period / 10 - period / 4, d.NextWait(50, late + period / 4));
+        // Woke a little early: the next wait is longer by as much.
+        long early = 1000 + 2 * period - period / 20;
+        Assert.Equal(period + period / 20, d.NextWait(50, early));
+        // A long stall (a dragged window, a debugger): no burst of catching up, the count starts again.
+        long stalled = 1000 + 10 * period;
+        Assert.Equal(0, d.NextWait(50, stalled));
+        Assert.Equal(period, d.NextWait(50, stalled));
+        // Unpaced, then a new rate.
+        Assert.Equal(0, d.NextWait(0, stalled));
+        Assert.Equal(0, d.NextWait(10, stalled));
+        Assert.Equal(f / 10, d.NextWait(10, stalled));
+    }
 }

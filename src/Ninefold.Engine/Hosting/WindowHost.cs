@@ -64,7 +64,6 @@ public static class WindowHost
             FixedRate = options.Fps,
             Unpaced = options.Frames is not null || fixedSteps,
         };
-        int appliedRate = int.MinValue;
         long frame = 0;
         long lastFrameStart = Stopwatch.GetTimestamp();
         try
@@ -105,11 +104,7 @@ public static class WindowHost
                     pacer.Minimised = minimised;
                 }
                 int wanted = pacer.Rate(runtime.Time.TargetFrameRate);
-                if (wanted != appliedRate)
-                {
-                    appliedRate = wanted;
-                    Raylib.SetTargetFPS(wanted);
-                }
+                renderer.FrameRate = wanted;
                 runtime.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 runtime.Screen.SetWindowState(minimised, focused);
                 bool last = options.Frames is { } f && frame == f - 1;
@@ -134,7 +129,11 @@ public static class WindowHost
                 if (frame == 0)
                     stats.FirstFrameSeconds = SecondsSinceLaunch();
                 if (!render)
-                    WaitUnseen(frameStart, wanted);
+                {
+                    // A frame that drew nothing showed nothing either: pace it and read input here.
+                    renderer.Pace.Wait(wanted);
+                    Raylib.PollInputEvents();
+                }
                 frame++;
             }
             if (options.Screenshot is not null && options.Frames is null)
@@ -302,17 +301,6 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         return RaylibImage.Lend(image, rl => Raylib.ExportImage(rl, path));
-    }
-
-    /// <summary>A frame that drew nothing: Raylib's end of drawing did not poll input or pace, so do both here.</summary>
-    private static void WaitUnseen(long frameStart, int rate)
-    {
-        Raylib.PollInputEvents();
-        if (rate <= 0)
-            return;
-        var left = TimeSpan.FromSeconds(1.0 / rate) - Stopwatch.GetElapsedTime(frameStart);
-        if (left > TimeSpan.Zero)
-            Thread.Sleep(left);
     }
 
     private static double? SecondsSinceLaunch()

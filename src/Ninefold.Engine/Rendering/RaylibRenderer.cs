@@ -29,10 +29,16 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     // The glow is first drawn in play; painted on a worker meanwhile, that frame only uploads it.
     public RaylibRenderer() => _queue.GlowTexture.PaintAhead();
 
-    /// <summary>Ticks spent inside EndDrawing (buffer swap and frame pacing) in the last frame.</summary>
+    /// <summary>Frames per second the window is paced to after each shown frame (0: not paced).</summary>
+    public int FrameRate { get; set; }
+
+    /// <summary>The pacing of the window's frames, shown or not.</summary>
+    public Hosting.FrameDeadline Pace { get; } = new();
+
+    /// <summary>Ticks spent showing the last frame (buffer swap, frame pacing and reading input).</summary>
     public long LastPresentTicks { get; private set; }
 
-    /// <summary>The main thread's CPU time inside EndDrawing in the last frame (copying the picture out, pacing).</summary>
+    /// <summary>The main thread's CPU time showing the last frame (copying the picture out, pacing, reading input).</summary>
     public long LastPresentCpuNanoseconds { get; private set; }
 
     public void RenderFrame(Runtime runtime)
@@ -72,7 +78,12 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
         long start = Stopwatch.GetTimestamp();
         long cpu = Hosting.ThreadCpu.Nanoseconds();
-        Raylib.EndDrawing();
+        // Raylib's end of drawing, with our own pacing: its wait ends in a busy loop of a twentieth of
+        // the frame, a few percent of a core at 60 frames per second.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Pace.Wait(FrameRate);
+        Raylib.PollInputEvents();
         LastPresentTicks = Stopwatch.GetTimestamp() - start;
         LastPresentCpuNanoseconds = cpu >= 0 ? Hosting.ThreadCpu.Nanoseconds() - cpu : 0;
     }
@@ -287,6 +298,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             uint textureId;
             if (batch.Texture is { } texture)
             {
+                if (texture.Scalable)
+                    FitPaintScale(texture, viewProjection, w, h, batch.FirstQuad * 4);
                 var gpu = GpuOf(texture);
                 MipmapIfShrunk(texture, gpu, viewProjection, w, h, batch.FirstQuad * 4);
                 textureId = gpu.Texture.Id;
@@ -347,14 +360,22 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     private static GpuTexture GpuOf(Texture2D texture)
     {
+        if (texture.Sheet is { } sheet)
+            return GpuOf(sheet);
         if (texture.Handle is GpuTexture loaded)
-            return loaded;
+        {
+            if (loaded.Scale == texture.PaintScale)
+                return loaded;
+            // Painted again at another scale (the window grew): the old copy goes.
+            Raylib.UnloadTexture(loaded.Texture);
+            texture.Handle = null;
+        }
         var image = texture.Image;
         var made = RaylibImage.Lend(image, static rl => Raylib.LoadTextureFromImage(rl));
         Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.ReleasePixels();
-        var gpu = new GpuTexture(made);
+        var gpu = new GpuTexture(made) { Scale = texture.PaintScale };
         texture.Handle = gpu;
         return gpu;
     }
@@ -368,9 +389,10 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         ref readonly var a = ref vertices[firstVertex];
         ref readonly var b = ref vertices[firstVertex + 1];
         ref readonly var c = ref vertices[firstVertex + 2];
+        var texels = new Vector2(gpu.Texture.Width, gpu.Texture.Height);
         float shrink = MathF.Max(
-            Shrink(a, b, texture, viewProjection, viewWidth, viewHeight),
-            Shrink(b, c, texture, viewProjection, viewWidth, viewHeight));
+            Shrink(a, b, texels, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, texels, viewProjection, viewWidth, viewHeight));
         if (shrink < MipmapShrink)
             return;
         var t = gpu.Texture;
@@ -380,15 +402,36 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         gpu.Mipmapped = true;
     }
 
-    /// <summary>Texels per window pixel along one quad edge.</summary>
-    private static float Shrink(in RenderVertex from, in RenderVertex to, Texture2D texture, in Matrix4x4 vp, int w, int h)
+    /// <summary>
+    /// A scalable picture is painted at the scale it is first drawn at; drawn larger than that later
+    /// (the window grew) it is painted again, drawn smaller it keeps its pixels and gets mipmaps.
+    /// </summary>
+    private void FitPaintScale(Texture2D texture, in Matrix4x4 viewProjection, int viewWidth, int viewHeight, int firstVertex)
+    {
+        var vertices = _queue.Vertices;
+        ref readonly var a = ref vertices[firstVertex];
+        ref readonly var b = ref vertices[firstVertex + 1];
+        ref readonly var c = ref vertices[firstVertex + 2];
+        var full = new Vector2(texture.Width, texture.Height);
+        float shrink = MathF.Max(
+            Shrink(a, b, full, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, full, viewProjection, viewWidth, viewHeight));
+        float wanted = Texture2D.PaintScaleFor(shrink);
+        // Before its first painting it may go smaller too (nobody said ahead how it would be shown).
+        bool fresh = texture.Handle is null && !texture.HasPixels;
+        if (shrink > 0f && (wanted > texture.PaintScale || (fresh && wanted < texture.PaintScale)))
+            texture.PaintScale = wanted;
+    }
+
+    /// <summary>Texels per window pixel along one quad edge, for a texture of this many texels.</summary>
+    private static float Shrink(in RenderVertex from, in RenderVertex to, Vector2 texelSize, in Matrix4x4 vp, int w, int h)
     {
         var p = Vector4.Transform(new Vector4(from.Position, 1f), vp);
         var q = Vector4.Transform(new Vector4(to.Position, 1f), vp);
         if (p.W <= 1e-6f || q.W <= 1e-6f)
             return 0f;
         var pixels = new Vector2((p.X / p.W - q.X / q.W) * 0.5f * w, (p.Y / p.W - q.Y / q.W) * 0.5f * h).Length();
-        var texels = ((from.Uv - to.Uv) * new Vector2(texture.Width, texture.Height)).Length();
+        var texels = ((from.Uv - to.Uv) * texelSize).Length();
         return pixels > 1e-3f ? texels / pixels : 0f;
     }
 
@@ -396,6 +439,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     {
         public RlTexture Texture = texture;
         public bool Mipmapped;
+        public float Scale = 1f;
     }
 
     public void Dispose()
@@ -411,7 +455,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     public void DrawTexture(RectF r, Texture2D texture, Color tint)
     {
         var tex = TextureOf(texture);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+        var region = texture.Sheet is null ? new Vector4(0, 0, 1, 1) : texture.SheetRegion;
+        Raylib.DrawTexturePro(tex, new Rectangle(region.X * tex.Width, region.Y * tex.Height, region.Z * tex.Width, region.W * tex.Height),
             new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRl(tint));
     }
 

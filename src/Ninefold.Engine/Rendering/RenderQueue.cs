@@ -205,6 +205,12 @@ public sealed class RenderQueue
     {
         if (color.A <= 0f)
             return;
+        if (texture is { Sheet: { } sheet })
+        {
+            // Pictures of one sheet share the sheet's batch.
+            PushQuad(sheet, additive, color, OnSheet(texture, a), OnSheet(texture, b), OnSheet(texture, c), OnSheet(texture, d));
+            return;
+        }
         if (_quadCount == _quadColors.Length)
         {
             Array.Resize(ref _quadColors, _quadColors.Length * 2);
@@ -228,6 +234,8 @@ public sealed class RenderQueue
         _vertices[v + 3] = d;
         _quadColors[_quadCount++] = color;
     }
+
+    private static RenderVertex OnSheet(Texture2D texture, in RenderVertex v) => new(v.Position, texture.OnSheet(v.Uv));
 
     private void PushRect(Texture2D? texture, bool additive, Color color, Vector3 center, Vector3 right, Vector3 up)
     {

@@ -171,10 +171,18 @@ internal sealed class TextPainter : IGlyphMetrics
     /// <summary>The outline in texels of a font drawn <paramref name="k"/> times its size at <paramref name="ppu"/> pixels per unit.</summary>
     private static int OutlineRadius(float pixels, float k, float ppu) => Math.Max(1, (int)MathF.Round(pixels / MathF.Max(1e-3f, k * ppu)));
 
-    /// <summary>Makes sure every font the lines draw with can give outline glyphs of the size needed.</summary>
+    // Glyphs an outlined text needs grown before it draws, with their sheets (kept to stay allocation-free).
+    private readonly List<(OutlineAtlas Atlas, int Glyph)> _toGrow = new();
+    private int[] _glyphBuffer = new int[32];
+
+    /// <summary>
+    /// Makes sure every font the lines draw with can give outline glyphs of the size needed, and that
+    /// the glyphs drawn are grown on their sheets.
+    /// </summary>
     private bool OutlinesReady(string text, List<TextLine> lines, in Matrix3x2 m, in TextStyle style, float outline)
     {
         float ppu = UiDrawer.PixelsPerUnit(m);
+        _toGrow.Clear();
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -182,10 +190,32 @@ internal sealed class TextPainter : IGlyphMetrics
             {
                 int cp = TextLayout.Decode(text, i, out int used);
                 i += used;
-                if (SwitchGlyphs.IsIcon(cp) || !_choice.Resolve(cp, out var font, out _))
+                if (SwitchGlyphs.IsIcon(cp) || !_choice.Resolve(cp, out var font, out int gi))
                     continue;
-                if (font.Outline(OutlineRadius(outline, style.FontSize / font.BaseSize, ppu)) is null)
+                if (font.Outline(OutlineRadius(outline, style.FontSize / font.BaseSize, ppu)) is not { } atlas)
                     return false;
+                if (!atlas.Has(gi))
+                    _toGrow.Add((atlas, gi));
+            }
+        }
+        // One read of each font's atlas for all its new glyphs.
+        while (_toGrow.Count > 0)
+        {
+            var atlas = _toGrow[0].Atlas;
+            int n = 0;
+            for (int k = _toGrow.Count - 1; k >= 0; k--)
+            {
+                if (!ReferenceEquals(_toGrow[k].Atlas, atlas))
+                    continue;
+                if (n == _glyphBuffer.Length)
+                    Array.Resize(ref _glyphBuffer, n * 2);
+                _glyphBuffer[n++] = _toGrow[k].Glyph;
+                _toGrow.RemoveAt(k);
+            }
+            if (!atlas.Prepare(_glyphBuffer.AsSpan(0, n)))
+            {
+                _toGrow.Clear();
+                return false;
             }
         }
         return true;

@@ -91,7 +91,7 @@ public sealed class FontLibrary
             _sizeSets[i] = CodepointSet.ForSize();
         for (int i = 0; i < WarmShells; i++)
             _spare.Push(new LoadedFont(ShellGlyphs));
-        OutlineAtlas.PrepareKernel();
+        OutlineAtlas.Kernel.PrepareAll();
     }
 
     // Fonts unloaded (replaced by a larger set, idle or evicted) wait here to be filled again.
