@@ -26,6 +26,9 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private readonly PostPass _post = new();
     private readonly CameraCache _cache = new();
 
+    // The glow is first drawn in play; painted on a worker meanwhile, that frame only uploads it.
+    public RaylibRenderer() => _queue.GlowTexture.PaintAhead();
+
     /// <summary>Frames per second the window is paced to after each shown frame (0: not paced).</summary>
     public int FrameRate { get; set; }
 

@@ -61,12 +61,14 @@ public sealed class RenderQueue
         4, 5, 1, 0, // bottom (y -)
     ];
 
-    private Item[] _items = new Item[256];
+    // Room for a busy play screen (the board's cells and cubes with a big clear's effects) from the
+    // start: these grow only past that, and never shrink.
+    private Item[] _items = new Item[1024];
     private int _itemCount;
     private RenderVertex[] _vertices = new RenderVertex[4096];
     private Color[] _quadColors = new Color[1024];
     private int _quadCount;
-    private RenderBatch[] _batches = new RenderBatch[128];
+    private RenderBatch[] _batches = new RenderBatch[512];
     private int _batchCount;
     private Halo[] _halos = new Halo[64];
     private int _haloCount;

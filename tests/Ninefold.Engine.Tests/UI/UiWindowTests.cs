@@ -173,7 +173,7 @@ public class UiWindowTests
                     Faults.Add($"no face at {pixels} px");
                     continue;
                 }
-                Atlases.Add((font.Glyphs.Length, (long)font.TextureWidth * font.TextureHeight));
+                Atlases.Add((font.GlyphCount, (long)font.TextureWidth * font.TextureHeight));
                 foreach (var c in text)
                 {
                     if (!font.TryGlyph(c, out int gi))
@@ -203,10 +203,10 @@ public class UiWindowTests
         });
         Assert.Empty(probe!.Faults);
         Assert.Equal(AtlasProbe.Cases.Length, probe.Atlases.Count);
-        // The 108-pixel atlas holds its eight letters, the digits, the space and '?', in a few
-        // hundred kilobytes (the whole Latin-1 set at that size took 4 MB).
+        // The 108-pixel atlas holds its eight letters, the digits with their signs, the space and
+        // '?', in a few hundred kilobytes (the whole Latin-1 set at that size took 4 MB).
         var (glyphs, texels) = probe.Atlases[3];
-        Assert.Equal(20, glyphs);
+        Assert.Equal(22, glyphs);
         Assert.True(texels * 2 < 512 * 1024, $"{texels} texels for the 108-pixel atlas");
     }
 

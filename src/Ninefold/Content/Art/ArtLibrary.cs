@@ -82,6 +82,9 @@ public sealed class ArtLibrary
             Cell(design).Texture.PaintAhead();
         GuideShadow.Texture.PaintAhead();
         SoftShadow.Texture.PaintAhead();
+        // What a held piece shows over the board.
+        LineGlow.Texture.PaintAhead();
+        Refusal.Texture.PaintAhead();
         foreach (var effect in new[] { Glow, Spark, Star, Sparkle, Ring, Shard })
             effect.Texture.PaintAhead();
         for (int i = 0; i < BoltCount; i++)
