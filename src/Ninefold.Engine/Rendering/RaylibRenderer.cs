@@ -50,8 +50,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             Raylib.ClearBackground(RlColor.Black);
         for (int i = first; i < cameras.Count; i++)
         {
-            var cam = cameras[i];
-            if (cam.IsActiveAndEnabled)
+            if (!_idle[i] && cameras[i].IsActiveAndEnabled)
                 DrawCamera(runtime, cameras, i);
         }
         Rlgl.DrawRenderBatchActive();
@@ -118,6 +117,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     // Per camera of this frame: it lays back its kept picture instead of drawing.
     private bool[] _laysBack = new bool[8];
+    // Per camera of this frame: it would draw nothing at all, so it is left out.
+    private bool[] _idle = new bool[8];
 
     /// <summary>
     /// Works out which cameras lay back a kept picture this frame, and returns the first camera whose
@@ -127,12 +128,18 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private int PlanCameras(Runtime runtime, IReadOnlyList<Camera> cameras, out bool covered)
     {
         if (_laysBack.Length < cameras.Count)
+        {
             _laysBack = new bool[Math.Max(cameras.Count, _laysBack.Length * 2)];
+            _idle = new bool[_laysBack.Length];
+        }
         int first = -1, firstActive = -1;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            bool active = cam.IsActiveAndEnabled;
+            _idle[i] = cam.IsActiveAndEnabled && IsIdle(runtime, cam);
+            if (_idle[i])
+                _cache.Forget(cam);
+            bool active = cam.IsActiveAndEnabled && !_idle[i];
             _laysBack[i] = active && cam.RefreshInterval > 1 && _cache.CanShow(runtime, cam, cam.PixelWidth, cam.PixelHeight);
             if (active && firstActive < 0)
                 firstActive = i;
@@ -145,7 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                     first = i;
                 continue;
             }
-            if (!cameras[i].IsActiveAndEnabled)
+            if (!cameras[i].IsActiveAndEnabled || _idle[i])
                 continue;
             // A kept picture holds what lay beneath it: a camera drawing afresh under it makes it stale.
             for (int j = i + 1; j < cameras.Count; j++)
@@ -162,6 +169,15 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         covered = firstActive >= 0 && CoversWindow(runtime, cameras[firstActive]) && ClearsOpaque(runtime, cameras[firstActive]);
         return 0;
     }
+
+    /// <summary>
+    /// A camera that keeps its picture but has nothing to show over what lies beneath (no clear, no
+    /// effect, no renderer it sees, as the board's camera on the title): drawing it would only copy
+    /// the window into a picture of its own, a window-sized texture for nothing.
+    /// </summary>
+    private static bool IsIdle(Runtime runtime, Camera cam) =>
+        cam.RefreshInterval > 1 && cam.Clear == CameraClear.DepthOnly && cam.Effects.Count == 0
+        && !RenderQueue.SeesAnything(runtime.Render, cam);
 
     private static bool Overlap(Camera a, Camera b)
     {

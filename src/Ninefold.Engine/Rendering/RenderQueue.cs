@@ -144,6 +144,19 @@ public sealed class RenderQueue
         }
     }
 
+    /// <summary>Whether the camera sees any visible renderer (a cheap look before building anything).</summary>
+    public static bool SeesAnything(RenderWorld world, Camera camera)
+    {
+        var all = world.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.IsVisible && camera.RendersLayer(r.GameObject.Layer))
+                return true;
+        }
+        return false;
+    }
+
     private void Collect(RenderWorld world, Camera camera)
     {
         var all = world.Renderers;
