@@ -25,6 +25,9 @@ internal sealed class LoadedFont
     {
         Glyphs = new GlyphMetric[Math.Max(0, capacity)];
         _index = new Dictionary<int, int>(Math.Max(0, capacity));
+        // Outlined text is the common case (scores, combos): its first outline finds one to refill.
+        _spareOutlines.Add(OutlineAtlas.Blank(Math.Max(0, capacity)));
+        _outlines.EnsureCapacity(4);
     }
 
     /// <summary>Takes over a rasterised font (a new <see cref="Id"/>); the glyph table grows only when it must.</summary>
@@ -98,7 +101,8 @@ internal sealed class LoadedFont
 
     public void Unload()
     {
-        foreach (var atlas in _outlines.Values)
+        // Over the pairs: the first look at Values would make its collection.
+        foreach (var (_, atlas) in _outlines)
         {
             if (atlas is null)
                 continue;

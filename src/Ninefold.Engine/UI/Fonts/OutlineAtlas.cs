@@ -29,6 +29,13 @@ internal sealed class OutlineAtlas
         _kernel = Kernel.For(radius);
     }
 
+    /// <summary>An atlas with no sheet yet, with room for this many glyphs: a font keeps one to refill.</summary>
+    public static OutlineAtlas Blank(int capacity)
+    {
+        var blank = new OutlineAtlas(null!, 1, default, new (int X, int Y)[capacity], capacity);
+        return blank;
+    }
+
     public int Radius { get; private set; }
     /// <summary>Texels drawn round each glyph's own rectangle: the outline reaches no further.</summary>
     public int DrawPadding => Radius + 1;
