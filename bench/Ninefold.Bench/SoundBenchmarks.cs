@@ -69,7 +69,10 @@ internal static class SoundBench
             clip.Preload();
         int samples = 0;
         foreach (var clip in clips)
-            samples += clip.Samples.Length;
+        {
+            clip.Make();
+            samples += clip.Frames * clip.Channels;
+        }
         return samples;
     }
 }

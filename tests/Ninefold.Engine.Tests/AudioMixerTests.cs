@@ -87,7 +87,7 @@ public class AudioMixerTests
         var output = Mix(mixer, 3 * length + 17);
 
         for (int n = 0; n < output.Length / 2; n++)
-            Assert.Equal(samples[n % length], output[2 * n], 5);
+            Assert.Equal(samples[n % length], output[2 * n], AudioClip.PcmStep); // kept at 16 bits
         Assert.True(mixer.IsPlaying(source));
     }
 
@@ -148,7 +148,7 @@ public class AudioMixerTests
         Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000));
         var started = Mix(mixer, 100);
         for (int n = 0; n < 100; n++)
-            Assert.Equal(n / 1000f, started[2 * n], 5);
+            Assert.Equal(n / 1000f, started[2 * n], AudioClip.PcmStep);
         Mix(mixer, 10);
         Assert.False(mixer.IsPlaying(source));
     }

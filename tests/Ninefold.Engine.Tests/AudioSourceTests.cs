@@ -124,16 +124,19 @@ public class AudioSourceTests
         {
             Interlocked.Increment(ref made);
             Thread.Sleep(20);
-            return [1, 2, 3, 4, 5, 6];
+            return [0.1f, -0.2f, 0.3f, -0.4f, 0.5f, 1.5f];
         });
         Assert.False(clip.IsReady);
         Assert.Equal(3 / 22050f, clip.LengthSeconds);
 
         clip.Preload();
-        var samples = clip.Samples.ToArray();
+        var samples = clip.CopySamples();
 
         Assert.True(clip.IsReady);
-        Assert.Equal([1f, 2, 3, 4, 5, 6], samples);
+        // Kept at 16-bit resolution, beyond full scale clamped.
+        float[] expected = [0.1f, -0.2f, 0.3f, -0.4f, 0.5f, 1f];
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(expected[i], samples[i], 1f / 32767f);
         Assert.Equal(1, made);
     }
 
@@ -141,7 +144,7 @@ public class AudioSourceTests
     public void A_generator_that_makes_the_wrong_length_is_reported()
     {
         var clip = new AudioClip("short", 44100, 1, 10, () => new float[9]);
-        var error = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        var error = Assert.Throws<InvalidOperationException>(() => clip.CopySamples().Length);
         Assert.Contains("short", error.Message);
     }
 }

@@ -13,7 +13,7 @@ public sealed class SynthesisedSounds
         foreach (var clip in clips)
             clip.Preload();
         foreach (var clip in clips)
-            Samples[clip.Name] = (clip, clip.Samples.ToArray());
+            Samples[clip.Name] = (clip, clip.CopySamples());
     }
 
     public Dictionary<string, (AudioClip Clip, float[] Samples)> Samples { get; } = new();

@@ -111,6 +111,66 @@ public class PooledPlayTests
     }
 
     [Fact]
+    public void No_frame_of_the_first_clear_of_a_game_allocates_a_kilobyte_after_the_game_s_own_warm_up()
+    {
+        // A game in another runtime first, so the code is compiled and what the process keeps for
+        // good (bound message names, number texts) is made: what is left is the runtime's own.
+        using (var earlier = NewSession())
+            Round(earlier);
+
+        using var g = NewSession();
+        // No warm-up of the test's own: the first clear (pop, star, shatter, sparks, the floating
+        // score, the new tray, the save) finds what the game made early in its first game, and
+        // what is still made the first time (a delegate or a sound's voice) stays small. Without
+        // the game's warm-up its frames took tens of kilobytes each.
+        var frames = FirstClearFrames(g);
+        Assert.All(frames, bytes => Assert.True(bytes < 1024, $"a frame of the first clear allocated {bytes} B ({string.Join(", ", frames)})"));
+        g.Runtime.Writes.Flush();
+        Assert.True(File.Exists(g.Gm.SavePath));
+    }
+
+    // The bytes of each drop of a round like Round's, then of each frame of its clear.
+    private static List<long> FirstClearFrames(GameHost g)
+    {
+        var gm = g.Gm;
+        ClearTrayAndTopRow(gm);
+        for (int c = 1; c < GameManager.gridSize; c++)
+            PlaceCell(g, 4, c);
+        for (int s = 0; s < 3; s++)
+            gm._currentBlocks.Add(gm.TakePiece(Single, new Vector3(-3 + 3 * s, GameManager.TrayY, 0f)));
+        g.SettleTray();
+        var tray = gm._currentBlocks.ToArray();
+        var frames = new List<long>(200);
+        (int Row, int Column)[] drops = [(4, 0), (0, 0), (0, 2)];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(tray[i].DropOn(drops[i].Row, drops[i].Column));
+            frames.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        for (int f = 0; f < 150; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Step(1);
+            frames.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, gm.GridTransforms[4, 4].ChildCount); // cleared and gone
+        return frames;
+    }
+
+    // A first game as a player's session runs it, once the first tray has slid in.
+    private static GameHost NewSession()
+    {
+        var g = new GameHost(entryMode: 1);
+        g.Runtime.Writes.Background = true;
+        g.Gm.currentScoreLabelObj = null;
+        g.Gm.bestScoreLabelObj = null;
+        g.SettleTray();
+        g.StepSeconds(1f);
+        return g;
+    }
+
+    [Fact]
     public void A_firework_from_the_pool_allocates_nothing_once_warm_and_is_given_back_when_it_has_burnt_out()
     {
         using var g = new GameHost(entryMode: 1);
@@ -121,14 +181,15 @@ public class PooledPlayTests
             g.Gm.FireWorkAt(0.25f * i);
             g.StepSeconds(2f);
         }
-        Assert.Equal(1, g.Runtime.Pools.FreeCount(template));
+        int resting = g.Runtime.Pools.FreeCount(template);
+        Assert.True(resting >= 1);
 
         Assert.Equal(0, Allocations.OfWarm(() =>
         {
             g.Gm.FireWorkAt(0.7f);
             g.StepSeconds(2f);
         }));
-        Assert.Equal(1, g.Runtime.Pools.FreeCount(template));
+        Assert.Equal(resting, g.Runtime.Pools.FreeCount(template));
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 namespace Ninefold.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory: 32-bit float samples, interleaved when there are two channels. A clip can
+/// A sound held in memory as 16-bit samples (half what floats take: the two music loops are twenty
+/// megabytes as floats), interleaved when there are two channels. Samples are given as floats in
+/// −1 … 1 and kept at 16-bit resolution, as a sound file would hold them. A clip can
 /// be made from samples at hand or from a generator whose samples are made on first use (or earlier,
 /// on a worker thread, through <see cref="Preload"/>), so a silent run never pays for synthesis.
 /// Its name, rate, channels and length are known before the samples exist.
@@ -10,7 +12,10 @@ public sealed class AudioClip
 {
     private readonly Func<float[]>? _generate;
     private readonly object _gate = new();
-    private float[]? _samples;
+    private short[]? _samples;
+
+    /// <summary>The float value of one step of a kept sample.</summary>
+    public const float PcmStep = 1f / 32767f;
     private Task? _preload;
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
@@ -23,7 +28,7 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         Frames = samples.Length / channels;
-        _samples = samples;
+        _samples = ToPcm(samples);
     }
 
     /// <param name="frames">Samples per channel the generator will return.</param>
@@ -51,8 +56,15 @@ public sealed class AudioClip
     /// <summary>True once the samples exist (they never change afterwards).</summary>
     public bool IsReady => Volatile.Read(ref _samples) is not null;
 
-    /// <summary>The samples, made now (waiting for a preload under way) if they were not yet.</summary>
-    public ReadOnlySpan<float> Samples => EnsureSamples();
+    /// <summary>A copy of the samples as floats, made now (waiting for a preload under way) if they were not yet.</summary>
+    public float[] CopySamples()
+    {
+        var pcm = EnsureSamples();
+        var copy = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++)
+            copy[i] = pcm[i] * PcmStep;
+        return copy;
+    }
 
     /// <summary>Starts making the samples on a worker thread; does nothing when they exist or are being made.</summary>
     public void Preload()
@@ -66,10 +78,13 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>The samples if they are ready, else null; never waits (the mixer thread reads this).</summary>
-    internal float[]? ReadySamples => Volatile.Read(ref _samples);
+    /// <summary>Makes the samples now, or waits for the making under way; returns at once when they exist.</summary>
+    public void Make() => EnsureSamples();
 
-    internal float[] EnsureSamples()
+    /// <summary>The samples if they are ready, else null; never waits (the mixer thread reads this).</summary>
+    internal short[]? ReadySamples => Volatile.Read(ref _samples);
+
+    internal short[] EnsureSamples()
     {
         var ready = Volatile.Read(ref _samples);
         if (ready is not null)
@@ -82,9 +97,23 @@ public sealed class AudioClip
             if (made is null || made.Length != Frames * Channels)
                 throw new InvalidOperationException(
                     $"The generator of '{Name}' made {made?.Length ?? 0} samples instead of {Frames * Channels}.");
-            Volatile.Write(ref _samples, made);
-            return made;
+            var pcm = ToPcm(made);
+            // The generator's floats are garbage now, and large: the next drawn frame collects them.
+            Hosting.HeapSettle.NoteLetGo(made.LongLength * sizeof(float));
+            Volatile.Write(ref _samples, pcm);
+            return pcm;
         }
+    }
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = samples[i];
+            pcm[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);
+        }
+        return pcm;
     }
 
     private static void Check(int sampleRate, int channels)

@@ -201,7 +201,8 @@ internal sealed class AudioMixer
     {
         float target = voice.Releasing ? 0f : _slots[voice.Source].Volume * voice.Scale;
         float amp = voice.Amp;
-        float[] data = voice.Data!;
+        short[] data = voice.Data!;
+        const float k = AudioClip.PcmStep;
         int length = voice.Frames;
         double pos = voice.Position;
         double step = voice.Step;
@@ -226,15 +227,15 @@ internal sealed class AudioMixer
             }
             if (stereo)
             {
-                float l0 = data[2 * i], r0 = data[2 * i + 1];
-                float l1 = hasNext ? data[2 * j] : 0f, r1 = hasNext ? data[2 * j + 1] : 0f;
+                float l0 = data[2 * i] * k, r0 = data[2 * i + 1] * k;
+                float l1 = hasNext ? data[2 * j] * k : 0f, r1 = hasNext ? data[2 * j + 1] * k : 0f;
                 output[2 * f] += (l0 + (l1 - l0) * frac) * amp;
                 output[2 * f + 1] += (r0 + (r1 - r0) * frac) * amp;
             }
             else
             {
-                float s0 = data[i];
-                float s1 = hasNext ? data[j] : 0f;
+                float s0 = data[i] * k;
+                float s1 = hasNext ? data[j] * k : 0f;
                 float s = (s0 + (s1 - s0) * frac) * amp;
                 output[2 * f] += s;
                 output[2 * f + 1] += s;
@@ -351,7 +352,7 @@ internal sealed class AudioMixer
         public bool Loop;
         public bool OneShot;
         public AudioClip? Clip;
-        public float[]? Data;
+        public short[]? Data;
         public int Frames;
         public int Channels;
         public double Position;

@@ -16,6 +16,30 @@ public static class Messages
 
     public static void Broadcast(GameObject target, string methodName, object? value) => Spread(target, methodName, Argument.Object, value);
 
+    /// <summary>
+    /// Binds these message names for every behaviour class in the object's tree now (binding a
+    /// name costs tens of kilobytes the first time it reaches a class), so the first such message
+    /// of play allocates nothing. For a warm-up step; what it reads stays cached for the process.
+    /// </summary>
+    public static void Prepare(GameObject root, ReadOnlySpan<string> methodNames)
+    {
+        var behaviours = new List<Behaviour>();
+        root.GetComponentsInChildren(behaviours, includeInactive: true);
+        var seen = new HashSet<Type>();
+        foreach (var b in behaviours)
+        {
+            if (seen.Add(b.GetType()))
+                Prepare(b.GetType(), methodNames);
+        }
+    }
+
+    /// <summary>As <see cref="Prepare(GameObject, ReadOnlySpan{string})"/>, for one behaviour class.</summary>
+    public static void Prepare(Type behaviourType, ReadOnlySpan<string> methodNames)
+    {
+        foreach (var name in methodNames)
+            MethodCache.HasMethod(behaviourType, name);
+    }
+
     // A number goes through its own path so that it is never boxed.
     private enum Argument { None, Number, Object }
 

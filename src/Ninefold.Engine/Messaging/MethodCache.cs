@@ -37,9 +37,11 @@ internal static class MethodCache
         MethodInfo? noArgs = null, oneArg = null;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            // Only the methods of that name: reading every method of a class (the engine's base
+            // classes have many) cost a hundred kilobytes for each name met for the first time.
+            foreach (var member in t.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition)
+                if (member is not MethodInfo m || m.IsGenericMethodDefinition)
                     continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0)
@@ -141,6 +143,8 @@ internal static class MethodCache
     }
 
     public static bool HasMethod(Behaviour target, string name) => Lookup(target.GetType(), name) is not null;
+
+    public static bool HasMethod(Type type, string name) => Lookup(type, name) is not null;
 
     /// <summary>Calls a parameterless method by name (or a one-parameter one with its default).</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "Value types always have a default value.")]

@@ -79,6 +79,13 @@ internal sealed class CameraCache : IDisposable
         kept.View = cam.ViewProjectionMatrix;
     }
 
+    /// <summary>Lets go of a camera's kept picture, if it has one.</summary>
+    public void Forget(Camera cam)
+    {
+        if (_kept.Count > 0 && _kept.Remove(cam, out var kept) && kept.Target.Id != 0)
+            Raylib.UnloadRenderTexture(kept.Target);
+    }
+
     private readonly List<Camera> _gone = new();
 
     /// <summary>Lets go of the pictures of cameras that were destroyed (a scene load makes new ones).</summary>

@@ -26,6 +26,9 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private readonly PostPass _post = new();
     private readonly CameraCache _cache = new();
 
+    // The glow is first drawn in play; painted on a worker meanwhile, that frame only uploads it.
+    public RaylibRenderer() => _queue.GlowTexture.PaintAhead();
+
     /// <summary>Frames per second the window is paced to after each shown frame (0: not paced).</summary>
     public int FrameRate { get; set; }
 
@@ -47,8 +50,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             Raylib.ClearBackground(RlColor.Black);
         for (int i = first; i < cameras.Count; i++)
         {
-            var cam = cameras[i];
-            if (cam.IsActiveAndEnabled)
+            if (!_idle[i] && cameras[i].IsActiveAndEnabled)
                 DrawCamera(runtime, cameras, i);
         }
         Rlgl.DrawRenderBatchActive();
@@ -115,6 +117,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     // Per camera of this frame: it lays back its kept picture instead of drawing.
     private bool[] _laysBack = new bool[8];
+    // Per camera of this frame: it would draw nothing at all, so it is left out.
+    private bool[] _idle = new bool[8];
 
     /// <summary>
     /// Works out which cameras lay back a kept picture this frame, and returns the first camera whose
@@ -124,12 +128,18 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     private int PlanCameras(Runtime runtime, IReadOnlyList<Camera> cameras, out bool covered)
     {
         if (_laysBack.Length < cameras.Count)
+        {
             _laysBack = new bool[Math.Max(cameras.Count, _laysBack.Length * 2)];
+            _idle = new bool[_laysBack.Length];
+        }
         int first = -1, firstActive = -1;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            bool active = cam.IsActiveAndEnabled;
+            _idle[i] = cam.IsActiveAndEnabled && IsIdle(runtime, cam);
+            if (_idle[i])
+                _cache.Forget(cam);
+            bool active = cam.IsActiveAndEnabled && !_idle[i];
             _laysBack[i] = active && cam.RefreshInterval > 1 && _cache.CanShow(runtime, cam, cam.PixelWidth, cam.PixelHeight);
             if (active && firstActive < 0)
                 firstActive = i;
@@ -142,7 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                     first = i;
                 continue;
             }
-            if (!cameras[i].IsActiveAndEnabled)
+            if (!cameras[i].IsActiveAndEnabled || _idle[i])
                 continue;
             // A kept picture holds what lay beneath it: a camera drawing afresh under it makes it stale.
             for (int j = i + 1; j < cameras.Count; j++)
@@ -159,6 +169,15 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         covered = firstActive >= 0 && CoversWindow(runtime, cameras[firstActive]) && ClearsOpaque(runtime, cameras[firstActive]);
         return 0;
     }
+
+    /// <summary>
+    /// A camera that keeps its picture but has nothing to show over what lies beneath (no clear, no
+    /// effect, no renderer it sees, as the board's camera on the title): drawing it would only copy
+    /// the window into a picture of its own, a window-sized texture for nothing.
+    /// </summary>
+    private static bool IsIdle(Runtime runtime, Camera cam) =>
+        cam.RefreshInterval > 1 && cam.Clear == CameraClear.DepthOnly && cam.Effects.Count == 0
+        && !RenderQueue.SeesAnything(runtime.Render, cam);
 
     private static bool Overlap(Camera a, Camera b)
     {
@@ -295,6 +314,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             uint textureId;
             if (batch.Texture is { } texture)
             {
+                if (texture.Scalable)
+                    FitPaintScale(texture, viewProjection, w, h, batch.FirstQuad * 4);
                 var gpu = GpuOf(texture);
                 MipmapIfShrunk(texture, gpu, viewProjection, w, h, batch.FirstQuad * 4);
                 textureId = gpu.Texture.Id;
@@ -355,14 +376,22 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     private static GpuTexture GpuOf(Texture2D texture)
     {
+        if (texture.Sheet is { } sheet)
+            return GpuOf(sheet);
         if (texture.Handle is GpuTexture loaded)
-            return loaded;
+        {
+            if (loaded.Scale == texture.PaintScale)
+                return loaded;
+            // Painted again at another scale (the window grew): the old copy goes.
+            Raylib.UnloadTexture(loaded.Texture);
+            texture.Handle = null;
+        }
         var image = texture.Image;
         var made = RaylibImage.Lend(image, static rl => Raylib.LoadTextureFromImage(rl));
         Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.ReleasePixels();
-        var gpu = new GpuTexture(made);
+        var gpu = new GpuTexture(made) { Scale = texture.PaintScale };
         texture.Handle = gpu;
         return gpu;
     }
@@ -376,9 +405,10 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         ref readonly var a = ref vertices[firstVertex];
         ref readonly var b = ref vertices[firstVertex + 1];
         ref readonly var c = ref vertices[firstVertex + 2];
+        var texels = new Vector2(gpu.Texture.Width, gpu.Texture.Height);
         float shrink = MathF.Max(
-            Shrink(a, b, texture, viewProjection, viewWidth, viewHeight),
-            Shrink(b, c, texture, viewProjection, viewWidth, viewHeight));
+            Shrink(a, b, texels, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, texels, viewProjection, viewWidth, viewHeight));
         if (shrink < MipmapShrink)
             return;
         var t = gpu.Texture;
@@ -388,15 +418,36 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         gpu.Mipmapped = true;
     }
 
-    /// <summary>Texels per window pixel along one quad edge.</summary>
-    private static float Shrink(in RenderVertex from, in RenderVertex to, Texture2D texture, in Matrix4x4 vp, int w, int h)
+    /// <summary>
+    /// A scalable picture is painted at the scale it is first drawn at; drawn larger than that later
+    /// (the window grew) it is painted again, drawn smaller it keeps its pixels and gets mipmaps.
+    /// </summary>
+    private void FitPaintScale(Texture2D texture, in Matrix4x4 viewProjection, int viewWidth, int viewHeight, int firstVertex)
+    {
+        var vertices = _queue.Vertices;
+        ref readonly var a = ref vertices[firstVertex];
+        ref readonly var b = ref vertices[firstVertex + 1];
+        ref readonly var c = ref vertices[firstVertex + 2];
+        var full = new Vector2(texture.Width, texture.Height);
+        float shrink = MathF.Max(
+            Shrink(a, b, full, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, full, viewProjection, viewWidth, viewHeight));
+        float wanted = Texture2D.PaintScaleFor(shrink);
+        // Before its first painting it may go smaller too (nobody said ahead how it would be shown).
+        bool fresh = texture.Handle is null && !texture.HasPixels;
+        if (shrink > 0f && (wanted > texture.PaintScale || (fresh && wanted < texture.PaintScale)))
+            texture.PaintScale = wanted;
+    }
+
+    /// <summary>Texels per window pixel along one quad edge, for a texture of this many texels.</summary>
+    private static float Shrink(in RenderVertex from, in RenderVertex to, Vector2 texelSize, in Matrix4x4 vp, int w, int h)
     {
         var p = Vector4.Transform(new Vector4(from.Position, 1f), vp);
         var q = Vector4.Transform(new Vector4(to.Position, 1f), vp);
         if (p.W <= 1e-6f || q.W <= 1e-6f)
             return 0f;
         var pixels = new Vector2((p.X / p.W - q.X / q.W) * 0.5f * w, (p.Y / p.W - q.Y / q.W) * 0.5f * h).Length();
-        var texels = ((from.Uv - to.Uv) * new Vector2(texture.Width, texture.Height)).Length();
+        var texels = ((from.Uv - to.Uv) * texelSize).Length();
         return pixels > 1e-3f ? texels / pixels : 0f;
     }
 
@@ -404,6 +455,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     {
         public RlTexture Texture = texture;
         public bool Mipmapped;
+        public float Scale = 1f;
     }
 
     public void Dispose()
@@ -419,7 +471,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     public void DrawTexture(RectF r, Texture2D texture, Color tint)
     {
         var tex = TextureOf(texture);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+        var region = texture.Sheet is null ? new Vector4(0, 0, 1, 1) : texture.SheetRegion;
+        Raylib.DrawTexturePro(tex, new Rectangle(region.X * tex.Width, region.Y * tex.Height, region.Z * tex.Width, region.W * tex.Height),
             new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRl(tint));
     }
 

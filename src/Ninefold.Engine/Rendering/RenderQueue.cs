@@ -61,12 +61,14 @@ public sealed class RenderQueue
         4, 5, 1, 0, // bottom (y -)
     ];
 
-    private Item[] _items = new Item[256];
+    // Room for a busy play screen (the board's cells and cubes with a big clear's effects) from the
+    // start: these grow only past that, and never shrink.
+    private Item[] _items = new Item[1024];
     private int _itemCount;
     private RenderVertex[] _vertices = new RenderVertex[4096];
     private Color[] _quadColors = new Color[1024];
     private int _quadCount;
-    private RenderBatch[] _batches = new RenderBatch[128];
+    private RenderBatch[] _batches = new RenderBatch[512];
     private int _batchCount;
     private Halo[] _halos = new Halo[64];
     private int _haloCount;
@@ -142,6 +144,19 @@ public sealed class RenderQueue
         }
     }
 
+    /// <summary>Whether the camera sees any visible renderer (a cheap look before building anything).</summary>
+    public static bool SeesAnything(RenderWorld world, Camera camera)
+    {
+        var all = world.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.IsVisible && camera.RendersLayer(r.GameObject.Layer))
+                return true;
+        }
+        return false;
+    }
+
     private void Collect(RenderWorld world, Camera camera)
     {
         var all = world.Renderers;
@@ -201,6 +216,12 @@ public sealed class RenderQueue
     private void PushQuad(Texture2D? texture, bool additive, Color color,
         in RenderVertex a, in RenderVertex b, in RenderVertex c, in RenderVertex d)
     {
+        if (texture is { Sheet: { } sheet })
+        {
+            // Pictures of one sheet share the sheet's batch.
+            PushQuad(sheet, additive, color, OnSheet(texture, a), OnSheet(texture, b), OnSheet(texture, c), OnSheet(texture, d));
+            return;
+        }
         if (color.A <= 0f || OutsideView(a.Position, b.Position, c.Position, d.Position))
             return;
         if (_quadCount == _quadColors.Length)
@@ -257,6 +278,8 @@ public sealed class RenderQueue
             code |= 8;
         return code;
     }
+
+    private static RenderVertex OnSheet(Texture2D texture, in RenderVertex v) => new(v.Position, texture.OnSheet(v.Uv));
 
     private void PushRect(Texture2D? texture, bool additive, Color color, Vector3 center, Vector3 right, Vector3 up)
     {

@@ -17,16 +17,53 @@ namespace Ninefold.Engine;
 public sealed class PrefabPool
 {
     private readonly Runtime _runtime;
-    private readonly Dictionary<Prefab, Stack<GameObject>> _free = new();
+    private readonly Dictionary<Prefab, Stack<GameObject>> _free = new(64);
     private readonly List<(GameObject Instance, int Lease, double Due)> _pending = new(64);
     private readonly List<Behaviour> _behaviours = new(16);
     // Taken and not yet given back; each knows its place here (swap-removed on rest).
-    private readonly List<GameObject> _lent = new(256);
+    private readonly List<GameObject> _lent = new(512);
 
     internal PrefabPool(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Instances resting in the pool for this template.</summary>
     public int FreeCount(Prefab template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
+
+    /// <summary>
+    /// Makes room for this many resting instances of the template (a warm-up does it with the
+    /// instances it makes), so giving them back allocates nothing in the frame that happens.
+    /// </summary>
+    public void Reserve(Prefab template, int count)
+    {
+        if (!_free.TryGetValue(template, out var stack))
+            _free[template] = stack = new Stack<GameObject>(count);
+        else
+            stack.EnsureCapacity(count);
+        if (_pending.Capacity < _pending.Count + count)
+            _pending.Capacity = _pending.Count + count;
+    }
+
+    /// <summary>
+    /// Builds instances of the template until <paramref name="count"/> of them exist, at a place out
+    /// of sight, and gives them back after <paramref name="holdSeconds"/> (enough for their Start to
+    /// run, so particle systems are made): what play then takes comes warm. Once per template is enough.
+    /// </summary>
+    public void Warm(Prefab template, int count, Vector3 place, float holdSeconds)
+    {
+        Reserve(template, count);
+        for (int made = _free[template].Count + LentCount(template); made < count; made++)
+            Give(Build(template, place, Quaternion.Identity, null), holdSeconds);
+    }
+
+    private int LentCount(Prefab template)
+    {
+        int n = 0;
+        for (int i = 0; i < _lent.Count; i++)
+        {
+            if (_lent[i].Pooled!.Template == template)
+                n++;
+        }
+        return n;
+    }
 
     /// <summary>A live instance of the template at a world position and rotation, optionally under a parent.</summary>
     public GameObject Take(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)

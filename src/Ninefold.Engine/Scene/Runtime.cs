@@ -29,7 +29,8 @@ public sealed class Runtime
 {
     [ThreadStatic] private static Runtime? _current;
 
-    private readonly List<GameObject> _roots = new(64);
+    // Pooled instances rest as roots: a warmed play screen holds several hundred.
+    private readonly List<GameObject> _roots = new(1024);
     private readonly List<Behaviour?> _updateList = new(256);
     private int _updateHoles;
     private readonly List<Behaviour> _startQueue = new(64);

@@ -13,7 +13,8 @@ public sealed class WriteBehind : IDisposable
     private sealed class Job
     {
         public string Path = "";
-        public byte[] Data = new byte[1024];
+        // Room for a saved game and a long game's replay from the start; grown only past that.
+        public byte[] Data = new byte[16 * 1024];
         public int Length;
         public Exception? Error;
     }
@@ -30,7 +31,27 @@ public sealed class WriteBehind : IDisposable
     public WriteBehind(StorageHealth health) => _health = health;
 
     /// <summary>Writes go to the worker thread; set by the hosts that run a whole session.</summary>
-    public bool Background { get; set; }
+    public bool Background
+    {
+        get => _background;
+        set
+        {
+            _background = value;
+            if (!value)
+                return;
+            // The worker and the jobs a session keeps going (a file or two waiting, one being
+            // written) are made now, not in the frames of the first saves.
+            lock (_lock)
+            {
+                while (_spare.Count < WarmJobs)
+                    _spare.Push(new Job());
+                StartWorker();
+            }
+        }
+    }
+
+    private bool _background;
+    private const int WarmJobs = 4;
 
     /// <summary>Writes the file atomically, now or on the worker; a failure reaches the storage health.</summary>
     public void Write(string path, ReadOnlySpan<byte> content)
@@ -68,13 +89,18 @@ public sealed class WriteBehind : IDisposable
             job.Path = path;
             job.Error = null;
             _pending.Add(job);
-            if (_worker is null)
-            {
-                _worker = new Thread(Work) { IsBackground = true, Name = "file writes" };
-                _worker.Start();
-            }
+            StartWorker();
             Monitor.PulseAll(_lock);
         }
+    }
+
+    // Under the lock.
+    private void StartWorker()
+    {
+        if (_worker is not null)
+            return;
+        _worker = new Thread(Work) { IsBackground = true, Name = "file writes" };
+        _worker.Start();
     }
 
     /// <summary>Waits until every write asked for so far is on disk (before reading a file back, at exit).</summary>

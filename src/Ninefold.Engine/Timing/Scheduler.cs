@@ -13,13 +13,22 @@ internal sealed class Scheduler
     private readonly List<Routine> _routines = new(64);
     private readonly List<Routine> _endOfFrame = new(16);
     private readonly List<Routine> _endOfFrameBatch = new(16);
-    private readonly List<DelayedCall> _calls = new(64);
-    private readonly Stack<DelayedCall> _spareCalls = new(64);
+    private readonly List<DelayedCall> _calls = new(WarmCalls);
+    private readonly Stack<DelayedCall> _spareCalls = new(WarmCalls);
     private readonly List<DelayedCall> _endOfFrameCalls = new(16);
     private bool _routinesNeedCompaction;
     private bool _callsNeedCompaction;
 
-    public Scheduler(Runtime runtime) => _runtime = runtime;
+    public Scheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        // Records for the calls a busy moment keeps waiting (every cell of a big clear schedules a
+        // few), made now rather than one by one in the frames that first need them.
+        for (int i = 0; i < WarmCalls; i++)
+            _spareCalls.Push(new DelayedCall(null!, null, null, 0));
+    }
+
+    private const int WarmCalls = 256;
 
     private int Frame => _runtime.Time.FrameCount;
     private double Now => _runtime.Time.TimeAsDouble;

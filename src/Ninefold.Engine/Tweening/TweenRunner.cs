@@ -23,13 +23,21 @@ public sealed class TweenRunner
 
     private readonly Runtime _runtime;
     private readonly List<ActiveTween> _tweens = new(256);
-    private readonly Stack<ActiveTween> _pool = new(256);
+    private readonly Stack<ActiveTween> _pool = new(WarmTweens);
     // First tween of each object that has any (a list linked through the tweens themselves).
     private readonly Dictionary<GameObject, ActiveTween> _byObject = new(128, ReferenceEqualityComparer.Instance);
     private GameRandom? _shakeRandom;
     private bool _hasFinished;
 
-    internal TweenRunner(Runtime runtime) => _runtime = runtime;
+    internal TweenRunner(Runtime runtime)
+    {
+        _runtime = runtime;
+        // As many requests as the pool holds are made now, not in the frames that first reach them.
+        for (int i = 0; i < WarmTweens; i++)
+            _pool.Push(new ActiveTween());
+    }
+
+    private const int WarmTweens = 256;
 
     /// <summary>Tweens issued and not yet ended (waiting out a delay included).</summary>
     public int ActiveCount { get; private set; }

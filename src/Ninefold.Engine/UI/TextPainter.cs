@@ -172,7 +172,7 @@ internal sealed class TextPainter : IGlyphMetrics
     private static int OutlineRadius(float pixels, float k, float ppu) => Math.Max(1, (int)MathF.Round(pixels / MathF.Max(1e-3f, k * ppu)));
 
     // Glyphs an outlined text needs grown before it draws, with their sheets (kept to stay allocation-free).
-    private readonly List<(OutlineAtlas Atlas, int Glyph)> _toGrow = new();
+    private readonly List<(OutlineAtlas Atlas, int Glyph)> _toGrow = new(64);
     private int[] _glyphBuffer = new int[32];
 
     /// <summary>

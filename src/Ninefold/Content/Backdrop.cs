@@ -35,7 +35,7 @@ public static class Backdrop
         player.AddComponent<CircleCollider2D>().Radius = 0.18f;
         player.AddComponent<Wanderer>();
         var fly = player.AddComponent<SpriteRenderer>();
-        fly.Sprite = ArtLibrary.Current.Glow;
+        fly.Sprite = ArtLibrary.Current.SceneryGlow;
         fly.Blend = ShaderKind.Additive;
         fly.Color = new Color(1f, 0.92f, 0.6f, 0.85f);
         fly.Size = new Vector2(0.45f, 0.45f);
@@ -73,13 +73,13 @@ public static class Backdrop
         horizon.AddComponent<Parallax2>();
 
         // A slow ring and a breathing glow, reversing every few seconds.
-        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.Ring, new Vector3(2.2f, 3.4f, 0f), 2.8f, new Color(1f, 1f, 1f, 0.08f), RingOrder, additive: true);
+        var ring = Sprite(root, "SlowRing", ArtLibrary.Current.SceneryRing, new Vector3(2.2f, 3.4f, 0f), 2.8f, new Color(1f, 1f, 1f, 0.08f), RingOrder, additive: true);
         var turn = ring.AddComponent<ObjLRController>();
         turn.rotateFlg = true;
         turn.rotateSpeed = 5f;
         turn.intervalTime = 7f;
         drifting.Add(turn);
-        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.Glow, new Vector3(-2.4f, -4.2f, 0f), 2f, new Color(0.8f, 0.75f, 1f, 0.08f), GlowOrder, additive: true);
+        var breath = Sprite(root, "BreathGlow", ArtLibrary.Current.SceneryGlow, new Vector3(-2.4f, -4.2f, 0f), 2f, new Color(0.8f, 0.75f, 1f, 0.08f), GlowOrder, additive: true);
         var grow = breath.AddComponent<ObjLRController>();
         grow.scaleFlg = true;
         grow.scaleSpeed = 0.05f;

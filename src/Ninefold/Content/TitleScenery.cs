@@ -122,17 +122,17 @@ public static class TitleScenery
         holder.Transform.LocalPosition = new Vector3(-2.7f, 5.9f, 0f);
         holder.AddComponent<RotateFlareHolder>();
         var warm = new Color(1f, 0.9f, 0.7f, 1f);
-        Flare(holder, "Core", art.Glow, Vector3.Zero, new Vector2(1.5f, 1.5f), warm.WithAlpha(0.5f));
-        Flare(holder, "Streak", art.Spark, Vector3.Zero, new Vector2(5.5f, 0.35f), warm.WithAlpha(0.22f));
-        Flare(holder, "Ghost_1", art.Ring, new Vector3(1.5f, -2.4f, 0.6f), new Vector2(0.9f, 0.9f), new Color(0.6f, 0.9f, 1f, 0.25f));
-        Flare(holder, "Ghost_2", art.Glow, new Vector3(2.6f, -4.3f, 1.1f), new Vector2(0.6f, 0.6f), new Color(1f, 0.6f, 0.9f, 0.3f));
-        Flare(holder, "Ghost_3", art.Ring, new Vector3(3.9f, -6.4f, 1.6f), new Vector2(1.6f, 1.6f), new Color(1f, 0.85f, 0.5f, 0.14f));
+        Flare(holder, "Core", art.SceneryGlow, Vector3.Zero, new Vector2(1.5f, 1.5f), warm.WithAlpha(0.5f));
+        Flare(holder, "Streak", art.ScenerySpark, Vector3.Zero, new Vector2(5.5f, 0.35f), warm.WithAlpha(0.22f));
+        Flare(holder, "Ghost_1", art.SceneryRing, new Vector3(1.5f, -2.4f, 0.6f), new Vector2(0.9f, 0.9f), new Color(0.6f, 0.9f, 1f, 0.25f));
+        Flare(holder, "Ghost_2", art.SceneryGlow, new Vector3(2.6f, -4.3f, 1.1f), new Vector2(0.6f, 0.6f), new Color(1f, 0.6f, 0.9f, 0.3f));
+        Flare(holder, "Ghost_3", art.SceneryRing, new Vector3(3.9f, -6.4f, 1.6f), new Vector2(1.6f, 1.6f), new Color(1f, 0.85f, 0.5f, 0.14f));
     }
 
     private static void Flare(GameObject holder, string name, Sprite sprite, Vector3 at, Vector2 size, Color color)
     {
-        int order = ReferenceEquals(sprite, ArtLibrary.Current.Glow) ? Backdrop.GlowOrder
-            : ReferenceEquals(sprite, ArtLibrary.Current.Ring) ? Backdrop.RingOrder : Backdrop.StreakOrder;
+        int order = ReferenceEquals(sprite, ArtLibrary.Current.SceneryGlow) ? Backdrop.GlowOrder
+            : ReferenceEquals(sprite, ArtLibrary.Current.SceneryRing) ? Backdrop.RingOrder : Backdrop.StreakOrder;
         var go = Backdrop.Sprite(holder, name, sprite, at, 0f, color, order, additive: true);
         go.GetComponent<SpriteRenderer>()!.Size = size;
         go.AddComponent<FaceCamera>();
@@ -147,8 +147,8 @@ public static class TitleScenery
         var area = zone.AddComponent<BoxCollider2D>();
         area.IsTrigger = true;
         area.Size = new Vector2(0.9f, 1.2f);
-        var glow = Backdrop.Sprite(backdrop, "GladeGlow", art.Glow, new Vector3(0.4f, 5.75f, 0f), 1.3f, new Color(1f, 0.85f, 0.55f, 0.22f), Backdrop.GlowOrder, additive: true);
-        var go = Backdrop.Sprite(zone, "btn_Go", art.Sparkle, Vector3.Zero, 0.9f, new Color(1f, 1f, 1f, 0.8f), Backdrop.SparkleOrder, additive: true);
+        var glow = Backdrop.Sprite(backdrop, "GladeGlow", art.SceneryGlow, new Vector3(0.4f, 5.75f, 0f), 1.3f, new Color(1f, 0.85f, 0.55f, 0.22f), Backdrop.GlowOrder, additive: true);
+        var go = Backdrop.Sprite(zone, "btn_Go", art.ScenerySparkle, Vector3.Zero, 0.9f, new Color(1f, 1f, 1f, 0.8f), Backdrop.SparkleOrder, additive: true);
         go.AddComponent<CustomSpriteAnimation>().type = "ef_star_hit";
         glow.SetActive(false);
         go.SetActive(false);

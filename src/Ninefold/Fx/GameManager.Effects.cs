@@ -59,18 +59,27 @@ public sealed partial class GameManager
         isStarGetEfRun = false;
     }
 
-    // The effects of a clear and how many of each the first game's clears hold at once (bot play);
-    // the cube shatter is the fever gold's, which every clearing cube wears.
+    // The effects of a clear and how many of each the first game's clears hold at once (bot play),
+    // the star burst, a big clear's fireworks and the floating score labels; the cube shatter is
+    // the fever gold's, which every clearing cube wears.
     private static readonly (string Path, int Count)[] WarmEffects =
     [
         (Content.Prefabs.EffectPrefabs.ClearBurst, 27),
         (Content.Prefabs.EffectPrefabs.TrackingStar, 45),
         (Content.Prefabs.EffectPrefabs.Tesla, 27),
         (Content.Prefabs.EffectPrefabs.Thunder, 45),
+        (StarGetEffectPath, 2),
+        (FireworkPath, 3),
+        (Content.TextEffects.PlusScoreLabel, 3),
+        (Content.TextEffects.PlusScoreLabelMini, 3),
     ];
 
-    private const int WarmShatters = 27, WarmCells = 60, WarmPiecesPerKind = 3;
+    // A board full to the last slot with a tray of large pieces dealt beside it.
+    private const int WarmShatters = 27, WarmCells = 96, WarmPiecesPerKind = 3;
     private static readonly Vector3 WarmPlace = new(0f, -200f, 0f);
+    // Warmed effects rest again a quarter of a second after they are made: time enough for their
+    // Start (which makes their particle systems), and back well before the first clear's take.
+    private const float WarmHoldSeconds = 0.25f;
 
     // Once per run.
     private sealed class PoolWarmth
@@ -92,9 +101,11 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Early in the first game (about 10 ms, once per run), out of sight, makes what its first clears and deals would
-    /// otherwise build one by one: the effects of a clear (kept a second, so that their particles are
-    /// started and each take makes a new one), and cells with their cube and empty pieces (given back
-    /// at once, before anything of theirs runs). One heavy frame instead of a hundred light ones.
+    /// otherwise build one by one: the effects of a clear (kept a moment, so that their particles
+    /// are started), and cells with their cube, the body a game-over fall gives them and
+    /// empty pieces (given back at once, before anything of theirs runs), room for every length
+    /// of the saved board and the save's buffer, and the messages play sends by name bound. One
+    /// heavy frame instead of a hundred light ones.
     /// </summary>
     private void WarmPools()
     {
@@ -105,34 +116,62 @@ public sealed partial class GameManager
         var pools = Runtime.Pools;
         foreach (var (path, count) in WarmEffects)
         {
-            if (Resources.Load<Prefab>(path) is not { } template)
-                continue;
-            for (int i = 0; i < count; i++)
-                pools.Give(pools.Take(template, WarmPlace, Quaternion.Identity), 1f);
+            if (Resources.Load<Prefab>(path) is { } template)
+                pools.Warm(template, count, WarmPlace, WarmHoldSeconds);
         }
         var art = Content.Art.ArtLibrary.Of(Runtime);
-        for (int i = 0; i < WarmShatters; i++)
-            Content.Prefabs.CubeShatter.Spawn(art, WarmPlace, 0.9f, art.FeverCubeMaterial);
+        Content.Prefabs.CubeShatter.Warm(art, art.FeverCubeMaterial, WarmShatters, WarmPlace, WarmHoldSeconds);
 
         var made = new List<GameObject>(WarmCells + WarmPiecesPerKind * _pieceFrames.Length);
         if (_singleBlock is not null)
         {
+            pools.Reserve(_singleBlock, WarmCells);
             for (int i = 0; i < WarmCells; i++)
             {
                 var cell = pools.Take(_singleBlock, WarmPlace, Quaternion.Identity);
-                cell.GetComponent<SingleBlockController>()!.AttachCubeNow();
+                var controller = cell.GetComponent<SingleBlockController>()!;
+                controller.AttachCubeNow();
+                controller.GiveFallingBody();
                 made.Add(cell);
             }
         }
         foreach (var frame in _pieceFrames)
         {
+            pools.Reserve(frame, WarmPiecesPerKind);
             for (int i = 0; i < WarmPiecesPerKind; i++)
                 made.Add(pools.Take(frame, WarmPlace, Quaternion.Identity));
         }
         // Back before their Start: a piece's Start draws its design from the game's random numbers.
         foreach (var go in made)
             pools.Give(go);
+        GameState.GetInstance().ReserveEntries(gridSize * gridSize + GameStateReader.TrayCapacity);
+        PlusText.Prepare();
+        SingleBlockController.LoadDesigns();
+        // The save's writer and buffer, through a save of the record into the buffer alone.
+        GameStateWriter.Write(GameState.GetInstance(), SaveBuffer);
+        SaveBuffer.ResetWrittenCount();
+        // What the pools now hold (cells, pieces, effects, labels) rests as roots.
+        var roots = Runtime.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].IsPooled)
+                Messages.Prepare(roots[i], WarmMessages);
+        }
+        // Score labels take their fade when they first play.
+        Messages.Prepare(typeof(TextMeshFade), WarmMessages);
     }
+
+    // The messages play sends by name to what comes from the pools.
+    private static readonly string[] WarmMessages =
+    [
+        SingleBlockController.ExplodeMessage,
+        nameof(SingleBlockController.AnimeDown),
+        EffectRequests.EndDestroyMessage,
+        EffectRequests.SetAlphaMessage,
+        EffectRequests.ReturnScaleMessage,
+        CustomSpriteAnimation.InitTextMeshColorMessage,
+        CustomSpriteAnimation.SetTextMeshAlphaMessage,
+    ];
 
     /// <summary>A firework at a random point of the top band, with a short camera shake.</summary>
     public void FireWorkEvent() => FireWorkAt(Runtime.Random.Value);
@@ -217,6 +256,7 @@ public sealed partial class GameManager
     public void TutorialCubes()
     {
         var art = Content.Art.ArtLibrary.Current;
+        TutorialCubeAnim.WarmEffects(Runtime, gridSize);
         for (int c = 0; c < gridSize; c++)
         {
             var cube = new GameObject("TutorialCube_" + c);

@@ -50,13 +50,16 @@ public sealed class TouchTargetController2 : Behaviour
     {
         var p = Transform.Position;
         vec = new Vector2(p.X, p.Y);
-        Invoke(nameof(delayBombOff), 3f);
+        Schedule(3f, _delayBombOff ??= delayBombOff);
         FillEmpty();
         _trail = Resources.Load<Prefab>(TrailPath);
         _bomb = Resources.Load<Prefab>(BombPath);
     }
 
     public void delayBombOff() => bombFlg = false;
+
+    // Made once: a call by name would bind the method in the middle of the first game.
+    private Action? _delayBombOff;
 
     protected override void Update()
     {

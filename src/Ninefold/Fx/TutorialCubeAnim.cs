@@ -31,15 +31,32 @@ public sealed class TutorialCubeAnim : Behaviour
         GameObject.Destroy(GameObject);
     }
 
-    private static void Spawn(string path, System.Numerics.Vector3 at, float lifetime)
+    private void Spawn(string path, System.Numerics.Vector3 at, float lifetime)
     {
         var template = Resources.Load<Prefab>(path);
         if (template is null)
             return;
-        var effect = GameObject.Instantiate(template, at, Quaternion.Identity);
-        effect.Transform.Position = at;
-        GameObject.Destroy(effect, lifetime);
+        // From the pool, as a clear's effects are; the row of cubes holds nine of each at once.
+        Runtime.Pools.Give(Runtime.Pools.Take(template, at, Quaternion.Identity), lifetime);
     }
+
+    /// <summary>
+    /// Builds the nine bursts of each effect the row of cubes needs, out of sight and back in the
+    /// pool before the first cube bursts (in the frame that makes the row, which is heavy anyway).
+    /// </summary>
+    public static void WarmEffects(Runtime runtime, int cubes)
+    {
+        foreach (var path in EffectPaths)
+        {
+            if (runtime.Resources.Load<Prefab>(path) is { } template)
+                runtime.Pools.Warm(template, cubes, WarmPlace, WarmSeconds);
+        }
+    }
+
+    private static readonly string[] EffectPaths = [BoxParticlePath, TeslaPath, ThunderPath];
+    private static readonly System.Numerics.Vector3 WarmPlace = new(0f, -200f, 0f);
+    // Long enough for their particle systems to start, well before the first cube's delay.
+    private const float WarmSeconds = 0.1f;
 
     public void StartExplosion()
     {

@@ -209,9 +209,7 @@ public sealed partial class GameManager
     {
         if (string.IsNullOrEmpty(showText))
             return;
-        var path = type == 1
-            ? "Prefabs/Effects/plenkar/TextMesh_PlusScoreLabel_Mini"
-            : "Prefabs/Effects/plenkar/TextMesh_PlusScoreLabel";
+        var path = type == 1 ? Content.TextEffects.PlusScoreLabelMini : Content.TextEffects.PlusScoreLabel;
         var template = Resources.Load<Prefab>(path);
         if (template is null)
         {

@@ -9,6 +9,9 @@ public static class PlusText
     private static readonly string?[] Texts = new string?[Cached];
     private static readonly string?[] SpacedTexts = new string?[Cached];
 
+    /// <summary>Makes the tables now (64 KB), so the first score of a game does not.</summary>
+    public static void Prepare() => _ = Texts.Length + SpacedTexts.Length;
+
     public static string Of(int points)
     {
         if ((uint)points >= Cached)

@@ -82,6 +82,13 @@ public sealed class SingleBlockController : Behaviour
         Schedule(0.1f, _attachCube);
     }
 
+    /// <summary>Loads the pictures of every design a deal can draw (a warm-up does, before the deals that would).</summary>
+    internal static void LoadDesigns()
+    {
+        for (int design = 1; design < Persist.Constant.PIECE_SPRITE_TYPE_INIT_MAX; design++)
+            Resources.Load<Sprite>(ImagePath(design));
+    }
+
     private static string ImagePath(int design)
     {
         if ((uint)design >= (uint)ImagePaths.Length)
@@ -147,6 +154,17 @@ public sealed class SingleBlockController : Behaviour
     {
         HoldStill();
         Runtime.Pools.Give(GameObject, delaySeconds);
+    }
+
+    /// <summary>
+    /// Gives a cell made ahead of play the body the game-over fall would add (held still, as every
+    /// cell's is until its fall), so the collapse of the first game adds none.
+    /// </summary>
+    internal void GiveFallingBody()
+    {
+        if (GetComponent<Rigidbody>() is null)
+            GameObject.AddComponent<Rigidbody>();
+        HoldStill();
     }
 
     // The game-over fall gave it a body; a reused cell must not fall (the body is kept for the next fall).
@@ -277,8 +295,10 @@ public sealed class SingleBlockController : Behaviour
         SpawnEffect("Prefabs/Effects/cubrel/BoxParticleThunder", 2f);
     }
 
+    public const string ExplodeMessage = "Explode";
+
     /// <summary>Sends "Explode" to the cell and everything under it (the cube shatters).</summary>
-    public void StartExplosion() => GameObject.BroadcastMessage("Explode");
+    public void StartExplosion() => GameObject.BroadcastMessage(ExplodeMessage);
 
     private GameObject? SpawnEffect(string path, float lifetime)
     {

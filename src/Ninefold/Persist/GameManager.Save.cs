@@ -17,7 +17,8 @@ public sealed partial class GameManager
     // the runtime, as the controller is made again for every game.
     private sealed class SaveScratch
     {
-        public readonly ArrayBufferWriter<byte> Buffer = new(1024);
+        // A full board and tray write about 5 KB: room for it from the first save.
+        public readonly ArrayBufferWriter<byte> Buffer = new(16 * 1024);
     }
 
     private ArrayBufferWriter<byte> SaveBuffer => Runtime.Services.GetOrCreate(static () => new SaveScratch()).Buffer;

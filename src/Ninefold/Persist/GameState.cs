@@ -83,6 +83,14 @@ public sealed class GameState
         gameIsFinish = false;
     }
 
+    /// <summary>Makes the entries and the array of every length up to <paramref name="count"/> now, so no drop of a game makes one.</summary>
+    public void ReserveEntries(int count)
+    {
+        EntryAt(count - 1);
+        for (int length = count; length >= 0; length--)
+            ArrayOf(length);
+    }
+
     private BlockState?[] ArrayOf(int length)
     {
         if (length >= _arrays.Length)

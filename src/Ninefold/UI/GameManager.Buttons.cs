@@ -192,7 +192,7 @@ public sealed partial class GameManager
                 // The fade's half second paints the play screen's pictures on other cores, so the
                 // first frame of play does not hold the white screen while it paints them.
                 if (Runtime.Renderer is not null)
-                    Content.Art.ArtLibrary.Of(Runtime).PaintAhead();
+                    Content.Art.ArtLibrary.Of(Runtime).PaintAhead(_camera is { Orthographic: true } cam ? cam.PixelsPerUnit : 0f);
                 FadeThen(Color.White, GameStart);
                 break;
             case UiNames.BtnMoreGame:

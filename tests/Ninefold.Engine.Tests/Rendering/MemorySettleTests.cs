@@ -19,6 +19,19 @@ public class MemorySettleTests
     }
 
     [Fact]
+    public void A_picture_let_go_of_after_its_upload_calls_for_a_collection_though_the_heap_grew_little()
+    {
+        var settle = new HeapSettle();
+        settle.AfterFrame();
+        var picture = new Texture2D("p", 600, 600, () => new RgbaImage(600, 600));
+        Assert.Equal(600, picture.Image.Width);
+        int before = GC.CollectionCount(2);
+        picture.ReleasePixels();
+        Assert.True(settle.AfterFrame());
+        Assert.True(GC.CollectionCount(2) > before);
+    }
+
+    [Fact]
     public void A_canvas_buffer_is_zeroed_and_unusable_once_disposed()
     {
         var buffer = new NativeFloatBuffer(1 << 20);

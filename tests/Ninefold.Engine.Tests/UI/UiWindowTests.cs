@@ -15,12 +15,12 @@ public class UiWindowTests
     private static string Render(string name, int width, int height, bool japanese) =>
         Render(name, width, height, runtime => UiDemoScreen.Build(runtime, japanese));
 
-    private static string Render(string name, int width, int height, Action<Runtime> scene)
+    private static string Render(string name, int width, int height, Action<Runtime> scene, int frames = 20)
     {
         var shot = OutputPath(name);
         File.Delete(shot);
         using var folder = new TempFolder();
-        var options = HostOptions.Parse(["--frames", "20", "--screenshot", shot, "--size", $"{width}x{height}"], out _)!;
+        var options = HostOptions.Parse(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--size", $"{width}x{height}"], out _)!;
         var game = new GameSetup
         {
             Setup = (runtime, _) =>
@@ -88,6 +88,70 @@ public class UiWindowTests
         });
         Assert.False(swap!.Before);
         Assert.True(swap.Later);
+    }
+
+    /// <summary>
+    /// An outlined punch-in growing through sizes, as a combo's label does: once to warm up, then
+    /// twice more with a letter new to every size it passes (the first time each font is refilled
+    /// runs code for the first time); notes what each frame of the last pass, its drawing included,
+    /// allocated.
+    /// </summary>
+    private sealed class PunchIn : Behaviour
+    {
+        public const int Sizes = 12;
+        // Letters the library knows from the start (Latin-1), new to each size in the later passes.
+        private static readonly string[] Texts = MakeTexts();
+        public UiLabel? Label;
+        public readonly List<long> Bytes = new(Sizes);
+        private int _frame;
+        private long _mark;
+
+        private static string[] MakeTexts()
+        {
+            var texts = new string[3 * Sizes];
+            for (int i = 0; i < Sizes; i++)
+            {
+                texts[i] = "COMBO";
+                texts[Sizes + i] = "COMBO " + (char)('\u00C0' + i);
+                texts[2 * Sizes + i] = "COMBO " + (char)('\u00E0' + i);
+            }
+            return texts;
+        }
+
+        protected override void LateUpdate()
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            // Frame 2 + 2 Sizes on draws the last pass (a frame's drawing follows its LateUpdate).
+            if (_frame > 2 + 2 * Sizes && Bytes.Count < Sizes)
+                Bytes.Add(now - _mark);
+            int step = _frame - 2;
+            if (step >= 0 && step < 3 * Sizes)
+            {
+                Label!.Text = Texts[step];
+                Label.FontSize = 60f + 12f * (step % Sizes);
+            }
+            _frame++;
+            _mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    [WindowFact]
+    public void An_outlined_punch_in_meeting_new_letters_at_sizes_it_passed_before_allocates_nothing()
+    {
+        Display.Ensure();
+        PunchIn? punch = null;
+        Render("ui-punch-in.png", 540, 960, _ =>
+        {
+            var root = UiFactory.Root();
+            var label = UiFactory.Label(root.Transform, "Label", "COMBO", 60, Color.FromHex("#FFD166"), bold: true);
+            label.Effect = LabelEffect.Outline;
+            label.EffectColor = Color.FromHex("#5B2A86");
+            label.EffectDistance = 6f;
+            punch = label.GameObject.AddComponent<PunchIn>();
+            punch.Label = label;
+        }, frames: 3 * PunchIn.Sizes + 6);
+        Assert.Equal(PunchIn.Sizes, punch!.Bytes.Count);
+        Assert.All(punch.Bytes, b => Assert.True(b == 0, $"a frame allocated {b} B: {string.Join(", ", punch.Bytes)}"));
     }
 
     private static string Outlined(string name, float distance)
@@ -173,7 +237,7 @@ public class UiWindowTests
                     Faults.Add($"no face at {pixels} px");
                     continue;
                 }
-                Atlases.Add((font.Glyphs.Length, (long)font.TextureWidth * font.TextureHeight));
+                Atlases.Add((font.GlyphCount, (long)font.TextureWidth * font.TextureHeight));
                 foreach (var c in text)
                 {
                     if (!font.TryGlyph(c, out int gi))
@@ -203,10 +267,10 @@ public class UiWindowTests
         });
         Assert.Empty(probe!.Faults);
         Assert.Equal(AtlasProbe.Cases.Length, probe.Atlases.Count);
-        // The 108-pixel atlas holds its eight letters, the digits, the space and '?', in a few
-        // hundred kilobytes (the whole Latin-1 set at that size took 4 MB).
+        // The 108-pixel atlas holds its eight letters, the digits with their signs, the space and
+        // '?', in a few hundred kilobytes (the whole Latin-1 set at that size took 4 MB).
         var (glyphs, texels) = probe.Atlases[3];
-        Assert.Equal(20, glyphs);
+        Assert.Equal(22, glyphs);
         Assert.True(texels * 2 < 512 * 1024, $"{texels} texels for the 108-pixel atlas");
     }
 

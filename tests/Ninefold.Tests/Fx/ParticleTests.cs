@@ -137,7 +137,8 @@ public class ParticleTests
         var cube = new GameObject("TutorialCube");
         cube.Transform.Position = new Vector3(1f, 2f, 0f);
         cube.AddComponent<TutorialCubeAnim>().delay = 0.5f;
-        int Live(string name) => host.Runtime.Roots.Count(r => r.Name == name && !r.IsDestroyed);
+        // Shown: the effects come from the pool and rest in it, switched off, once played.
+        int Live(string name) => host.Runtime.Roots.Count(r => r.Name == name && !r.IsDestroyed && r.ActiveSelf);
 
         host.StepSeconds(0.45f);
         Assert.False(cube.IsDestroyed);
@@ -154,5 +155,6 @@ public class ParticleTests
         Assert.Equal(1, Live("BoxParticleThunder_ForTutorial"));
         host.StepSeconds(1f);
         Assert.Equal(0, Live("BoxParticleThunder_ForTutorial"));
+        Assert.Equal(1, host.Runtime.Pools.FreeCount(host.Runtime.Resources.Load<Prefab>(TutorialCubeAnim.ThunderPath)!));
     }
 }

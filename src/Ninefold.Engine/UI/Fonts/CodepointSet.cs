@@ -30,8 +30,8 @@ internal sealed class CodepointSet
             Add(c);
     }
 
-    /// <summary>The set of one size: the digits, the space and '?' (the stand-in for a missing character).</summary>
-    public static CodepointSet ForSize() => new(" ?0123456789".AsSpan());
+    /// <summary>The set of one size: the digits with their signs, the space and '?' (the stand-in for a missing character).</summary>
+    public static CodepointSet ForSize() => new(" ?0123456789+-".AsSpan());
 
     public int Count => _ordered.Count;
     public int this[int index] => _ordered[index];

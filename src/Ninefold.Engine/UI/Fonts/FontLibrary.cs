@@ -71,7 +71,7 @@ public sealed class FontLibrary
 
     private readonly Logger _log;
     private readonly Func<string> _language;
-    private readonly List<LoadedFont> _loaded = new();
+    private readonly List<LoadedFont> _loaded = new(MaxLoaded + 1);
     private FontFile? _regular, _bold, _cjk, _cjkBold;
     private bool _latinLocated, _cjkLocated;
     private bool _needsCjk;
@@ -83,7 +83,21 @@ public sealed class FontLibrary
     {
         _log = log;
         _language = language;
+        // Made with the library (the first frame that draws text), so a size met in play, a label
+        // growing through sizes or a text with new letters takes what is here instead of allocating:
+        // no more fonts are loaded at once than the cap (and the fonts of one frame), and an unloaded
+        // one comes back here.
+        for (int i = 0; i < _sizeSets.Length; i++)
+            _sizeSets[i] = CodepointSet.ForSize();
+        for (int i = 0; i < WarmShells; i++)
+            _spare.Push(new LoadedFont(ShellGlyphs));
+        OutlineAtlas.Kernel.PrepareAll();
     }
+
+    // Fonts unloaded (replaced by a larger set, idle or evicted) wait here to be filled again.
+    private readonly Stack<LoadedFont> _spare = new(MaxLoaded + WarmShells);
+    private const int WarmShells = MaxLoaded + 2;
+    private const int ShellGlyphs = 96;
 
     /// <summary>Every character any text brought, at any size (it tells when a CJK face is needed).</summary>
     internal CodepointSet Codepoints { get; } = new();
@@ -233,6 +247,7 @@ public sealed class FontLibrary
         {
             _loaded.Remove(loaded);
             loaded.Unload();
+            _spare.Push(loaded);
             file.Sizes[bucket] = null;
         }
         var made = Load(file, BucketSizes[bucket], set);
@@ -259,15 +274,16 @@ public sealed class FontLibrary
 
     private LoadedFont? Load(FontFile file, int size, CodepointSet set)
     {
-        var wanted = new List<int>(set.Count);
+        var wanted = GlyphAtlas.Scratch.Codepoints(set.Count + 1);
+        int count = 0;
         for (int i = 0; i < set.Count; i++)
         {
             if (file.Has(set[i]))
-                wanted.Add(set[i]);
+                wanted[count++] = set[i];
         }
-        if (wanted.Count == 0)
-            wanted.Add('?');
-        var font = GlyphAtlas.Load(file.Data, size, wanted.ToArray());
+        if (count == 0)
+            wanted[count++] = '?';
+        var font = GlyphAtlas.Load(file.Data, size, wanted.AsSpan(0, count));
         if (font is not { } made)
         {
             file.Broken = true;
@@ -275,7 +291,9 @@ public sealed class FontLibrary
             return null;
         }
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(made, set.Count, owned: true, extraAdvanceEm: 0f);
+        var shell = _spare.Count > 0 ? _spare.Pop() : new LoadedFont(ShellGlyphs);
+        shell.Fill(made, set.Count, owned: true, extraAdvanceEm: 0f);
+        return shell;
     }
 
     // Window resizes walk through many sizes; keep the fonts in use and drop the oldest others.
@@ -310,6 +328,7 @@ public sealed class FontLibrary
     {
         _loaded.Remove(font);
         font.Unload();
+        _spare.Push(font);
         Forget(_regular, font);
         Forget(_bold, font);
         Forget(_cjk, font);

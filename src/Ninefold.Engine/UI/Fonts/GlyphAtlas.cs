@@ -26,7 +26,7 @@ internal static class GlyphAtlas
             throw new ArgumentException("One place per glyph is needed.", nameof(places));
         long area = 0;
         int widest = 1;
-        var order = new int[sizes.Length];
+        var order = Scratch.Order(sizes.Length);
         for (int i = 0; i < sizes.Length; i++)
         {
             int w = Math.Max(0, sizes[i].W) + 2 * padding, h = Math.Max(0, sizes[i].H) + 2 * padding;
@@ -48,7 +48,7 @@ internal static class GlyphAtlas
         }
     }
 
-    private static void StableTallestFirst(int[] order, ReadOnlySpan<(int W, int H)> sizes)
+    private static void StableTallestFirst(Span<int> order, ReadOnlySpan<(int W, int H)> sizes)
     {
         // Insertion sort by height (descending), then index: a few hundred glyphs at most.
         for (int i = 1; i < order.Length; i++)
@@ -66,7 +66,7 @@ internal static class GlyphAtlas
     private static bool Before(int a, int b, ReadOnlySpan<(int W, int H)> sizes) =>
         sizes[a].H != sizes[b].H ? sizes[a].H > sizes[b].H : a < b;
 
-    private static int Shelve(ReadOnlySpan<(int W, int H)> sizes, int padding, int[] order, int width, Span<(int X, int Y)> places)
+    private static int Shelve(ReadOnlySpan<(int W, int H)> sizes, int padding, ReadOnlySpan<int> order, int width, Span<(int X, int Y)> places)
     {
         int x = 0, y = 0, shelf = 0;
         foreach (int i in order)
@@ -112,13 +112,37 @@ internal static class GlyphAtlas
             Format = PixelFormat.UncompressedGrayAlpha,
         });
 
+    /// <summary>
+    /// Working arrays of the packing, kept per thread and grown only when a larger set comes, so
+    /// rasterising another size or a few new characters allocates nothing for them.
+    /// </summary>
+    internal static class Scratch
+    {
+        [ThreadStatic] private static (int W, int H)[]? _sizes;
+        [ThreadStatic] private static (int X, int Y)[]? _places;
+        [ThreadStatic] private static int[]? _order;
+        [ThreadStatic] private static int[]? _codepoints;
+
+        public static (int W, int H)[] Sizes(int count) => Fit(ref _sizes, count);
+        public static (int X, int Y)[] Places(int count) => Fit(ref _places, count);
+        public static Span<int> Order(int count) => Fit(ref _order, count).AsSpan(0, count);
+        public static int[] Codepoints(int count) => Fit(ref _codepoints, count);
+
+        private static T[] Fit<T>(ref T[]? array, int count)
+        {
+            if (array is null || array.Length < count)
+                array = new T[Math.Max(count, Math.Max(128, (array?.Length ?? 0) * 2))];
+            return array;
+        }
+    }
+
     private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
 
     /// <summary>
     /// A Raylib font of these characters at <paramref name="size"/> pixels with its atlas on the GPU,
     /// or null when the face cannot be rasterised. Unload it with <c>Raylib.UnloadFont</c>.
     /// </summary>
-    public static unsafe Font? Load(byte[] fontData, int size, int[] codepoints)
+    public static unsafe Font? Load(byte[] fontData, int size, ReadOnlySpan<int> codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = fontData)
@@ -127,10 +151,10 @@ internal static class GlyphAtlas
         if (glyphs == null)
             return null;
         int count = codepoints.Length;
-        var sizes = new (int W, int H)[count];
+        var sizes = Scratch.Sizes(count).AsSpan(0, count);
         for (int i = 0; i < count; i++)
             sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
-        var places = new (int X, int Y)[count];
+        var places = Scratch.Places(count).AsSpan(0, count);
         var (width, height) = Pack(sizes, Padding, places);
 
         var pixels = NewSheet(width, height);

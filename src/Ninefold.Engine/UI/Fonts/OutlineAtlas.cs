@@ -10,43 +10,55 @@ namespace Ninefold.Engine.UI;
 /// text, which a software GL paid for in every one of those pixels. The sheet is laid out for every
 /// glyph of the font when it is made, but a glyph is grown only when text first draws it
 /// (<see cref="Prepare"/>): a punch-in that passes through many sizes grows its few letters at each,
-/// not the whole set with its digits.
+/// not the whole set with its digits. An unloaded atlas is refilled for its font's next
+/// rasterisation, and the disc of each radius is worked out once, so that punch-in allocates nothing.
 /// </summary>
 internal sealed class OutlineAtlas
 {
-    private readonly LoadedFont _font;
-    private readonly bool[] _grown;
-    private readonly Kernel _kernel;
+    private LoadedFont _font;
+    private bool[] _grown;
+    private Kernel _kernel;
 
-    private OutlineAtlas(LoadedFont font, int radius, Texture2D texture, (int X, int Y)[] places)
+    private OutlineAtlas(LoadedFont font, int radius, Texture2D texture, (int X, int Y)[] places, int count)
     {
         _font = font;
         Radius = radius;
         Texture = texture;
         Places = places;
-        _grown = new bool[places.Length];
-        _kernel = new Kernel(radius);
+        _grown = new bool[count];
+        _kernel = Kernel.For(radius);
     }
 
-    public int Radius { get; }
+    /// <summary>An atlas with no sheet yet, with room for this many glyphs: a font keeps one to refill.</summary>
+    public static OutlineAtlas Blank(int capacity)
+    {
+        var blank = new OutlineAtlas(null!, 1, default, new (int X, int Y)[capacity], capacity);
+        return blank;
+    }
+
+    public int Radius { get; private set; }
     /// <summary>Texels drawn round each glyph's own rectangle: the outline reaches no further.</summary>
     public int DrawPadding => Radius + 1;
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
     /// <summary>Top-left texel of each glyph's own rectangle (the font's glyph order).</summary>
-    public (int X, int Y)[] Places { get; }
+    public (int X, int Y)[] Places { get; private set; }
 
     public void Unload() => Raylib.UnloadTexture(Texture);
 
-    /// <summary>The outline sheet of a loaded font with no glyph grown yet, or null when it cannot be made.</summary>
-    public static unsafe OutlineAtlas? Make(LoadedFont font, int radius)
+    /// <summary>
+    /// The outline sheet of a loaded font with no glyph grown yet, or null when it cannot be made.
+    /// An unloaded <paramref name="reuse"/> is refilled rather than a new one made.
+    /// </summary>
+    public static unsafe OutlineAtlas? Make(LoadedFont font, int radius, OutlineAtlas? reuse = null)
     {
-        radius = Math.Clamp(radius, 1, 32);
+        radius = Math.Clamp(radius, 1, MaxRadius);
         var glyphs = font.Glyphs;
-        var sizes = new (int W, int H)[glyphs.Length];
-        for (int i = 0; i < glyphs.Length; i++)
+        int count = font.GlyphCount;
+        var sizes = GlyphAtlas.Scratch.Sizes(count);
+        for (int i = 0; i < count; i++)
             sizes[i] = ((int)glyphs[i].SrcW, (int)glyphs[i].SrcH);
-        var places = new (int X, int Y)[glyphs.Length];
-        var (width, height) = GlyphAtlas.Pack(sizes, radius + 2, places);
+        var places = reuse is not null && reuse.Places.Length >= count ? reuse.Places : new (int X, int Y)[count];
+        var (width, height) = GlyphAtlas.Pack(sizes.AsSpan(0, count), radius + 2, places);
         var pixels = GlyphAtlas.NewSheet(width, height);
         try
         {
@@ -54,7 +66,18 @@ internal sealed class OutlineAtlas
             if (texture.Id == 0)
                 return null;
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return new OutlineAtlas(font, radius, texture, places);
+            if (reuse is null)
+                return new OutlineAtlas(font, radius, texture, places, count);
+            reuse._font = font;
+            reuse.Radius = radius;
+            reuse.Texture = texture;
+            reuse.Places = places;
+            if (reuse._grown.Length < count)
+                reuse._grown = new bool[count];
+            else
+                Array.Clear(reuse._grown);
+            reuse._kernel = Kernel.For(radius);
+            return reuse;
         }
         finally
         {
@@ -95,9 +118,14 @@ internal sealed class OutlineAtlas
                 if (w <= 0 || h <= 0)
                     continue; // the sheet's blank texels are its outline
                 int rw = w + 2 * reach, rh = h + 2 * reach;
-                var region = new byte[rw * rh * 2];
+                if (_region is null || _region.Length < rw * rh * 2)
+                    _region = new byte[Math.Max(rw * rh * 2, 2 * (_region?.Length ?? 0))];
+                var region = _region.AsSpan(0, rw * rh * 2);
                 for (int t = 0; t < region.Length; t += 2)
+                {
                     region[t] = 255;
+                    region[t + 1] = 0;
+                }
                 _kernel.Grow(source, sw, sh, (int)m.SrcX, (int)m.SrcY, w, h, region, rw, reach, reach);
                 var (px, py) = Places[g];
                 fixed (byte* data = region)
@@ -110,6 +138,11 @@ internal sealed class OutlineAtlas
             Raylib.UnloadImage(image);
         }
     }
+
+    public const int MaxRadius = 32;
+
+    // A grown glyph's texels on their way to the sheet: one buffer per thread, grown only for a larger glyph.
+    [ThreadStatic] private static byte[]? _region;
 
     /// <summary>
     /// Offsets round a texel with their weight: whole within the radius, fading over the texel beyond,
@@ -174,11 +207,24 @@ internal sealed class OutlineAtlas
         private readonly int[] _halfWidth;
         private readonly int _widest;
         private readonly (int Dx, int Dy, float Weight)[] _rim;
-        private byte[] _padded = [];
-        private byte[] _rowMax = [];
-        private float[] _paddedFloat = [];
-        private byte[] _run = [];
-        private float[] _grownRow = [];
+        // Working rows, shared by the discs of every radius on a thread and grown only for a larger glyph.
+        [ThreadStatic] private static byte[]? _padded, _rowMax, _run;
+        [ThreadStatic] private static float[]? _paddedFloat, _grownRow;
+        [ThreadStatic] private static Kernel?[]? _byRadius;
+
+        /// <summary>Works out the disc of every radius now (a few kilobytes), so no outline size met in play does.</summary>
+        public static void PrepareAll()
+        {
+            for (int r = 1; r <= MaxRadius; r++)
+                For(r);
+        }
+
+        /// <summary>The disc of this radius (1 to <see cref="MaxRadius"/>), worked out on its first use on this thread.</summary>
+        public static Kernel For(int radius)
+        {
+            var made = _byRadius ??= new Kernel?[MaxRadius + 1];
+            return made[radius] ??= new Kernel(radius);
+        }
 
         public Kernel(int radius)
         {
@@ -223,7 +269,7 @@ internal sealed class OutlineAtlas
             // The glyph's coverage with a blank border wide enough for every tap of every output texel.
             int border = 2 * reach;
             int pw = w + 2 * border, ph = h + 2 * border;
-            if (_padded.Length < pw * ph)
+            if (_padded is null || _padded.Length < pw * ph)
                 _padded = new byte[pw * ph];
             var padded = _padded.AsSpan(0, pw * ph);
             padded.Clear();
@@ -246,7 +292,7 @@ internal sealed class OutlineAtlas
             int ow = w + 2 * reach, oh = h + 2 * reach;
             int levels = _widest + 1;
             int plane = ow * ph;
-            if (_rowMax.Length < levels * plane)
+            if (_rowMax is null || _rowMax.Length < levels * plane)
                 _rowMax = new byte[levels * plane];
             var rowMax = _rowMax.AsSpan(0, levels * plane);
             for (int y = 0; y < ph; y++)
@@ -265,12 +311,12 @@ internal sealed class OutlineAtlas
             }
 
             // The rim multiplies coverage by its weights: in floats, a whole row at a time.
-            if (_paddedFloat.Length < pw * ph)
+            if (_paddedFloat is null || _paddedFloat.Length < pw * ph)
                 _paddedFloat = new float[pw * ph];
             var paddedFloat = _paddedFloat.AsSpan(0, pw * ph);
             for (int i = 0; i < paddedFloat.Length; i++)
                 paddedFloat[i] = padded[i];
-            if (_run.Length < ow)
+            if (_run is null || _grownRow is null || _run.Length < ow)
             {
                 _run = new byte[ow];
                 _grownRow = new float[ow];

@@ -29,6 +29,9 @@ public sealed class ArtLibrary
     private readonly Sprite?[] _bolts = new Sprite?[EffectArt.BoltVariants];
     private Sprite? _cursor, _lineGlow, _hint, _refusal;
     private Sprite? _shadow, _board, _glow, _spark, _star, _sparkle, _ring, _shard, _softShadow;
+    // The cells and guide shadow share one sheet, the effect pictures another: a board or a burst is then one draw.
+    private Texture2D[]? _cellSheet, _effectSheet;
+    private Sprite? _sceneryGlow, _scenerySpark, _sceneryStar, _scenerySparkle, _sceneryRing;
     private Material? _fever;
 
     private ArtLibrary()
@@ -66,13 +69,22 @@ public sealed class ArtLibrary
     /// Paints the play screen's pictures on worker threads while the title shows, so the first
     /// frame of play does not stop to paint them (the board panel alone takes a fifth of a second).
     /// </summary>
-    public void PaintAhead()
+    /// <param name="windowPixelsPerUnit">
+    /// Window pixels per world unit of the play camera, if known: the board panel is then painted at
+    /// the size it will be shown (a small window needs a fraction of its pixels and no mipmaps).
+    /// </param>
+    public void PaintAhead(float windowPixelsPerUnit = 0f)
     {
+        if (windowPixelsPerUnit > 0f)
+            BoardPanel.Texture.PaintScale = Texture2D.PaintScaleFor(BoardArt.PixelsPerUnit / windowPixelsPerUnit);
         BoardPanel.Texture.PaintAhead();
         for (int design = 1; design <= DesignCount; design++)
             Cell(design).Texture.PaintAhead();
         GuideShadow.Texture.PaintAhead();
         SoftShadow.Texture.PaintAhead();
+        // What a held piece shows over the board.
+        LineGlow.Texture.PaintAhead();
+        Refusal.Texture.PaintAhead();
         foreach (var effect in new[] { Glow, Spark, Star, Sparkle, Ring, Shard })
             effect.Texture.PaintAhead();
         for (int i = 0; i < BoltCount; i++)
@@ -85,9 +97,21 @@ public sealed class ArtLibrary
     public Sprite Cell(int design)
     {
         int i = Math.Clamp(design, 1, DesignCount) - 1;
-        return _cells[i] ??= new Sprite(
-            new Texture2D(CellImagePrefix + (i + 1), CellArt.ImageSize, CellArt.ImageSize, () => CellArt.Draw(i + 1)),
-            CellArt.TilePixels / CellTileSize);
+        return _cells[i] ??= new Sprite(CellSheet[i], CellArt.TilePixels / CellTileSize);
+    }
+
+    private Texture2D[] CellSheet => _cellSheet ??= TextureSheet.Build("Images/Blocks/cells", MakeCellEntries());
+
+    private static TextureSheet.Entry[] MakeCellEntries()
+    {
+        var entries = new TextureSheet.Entry[DesignCount + 1];
+        for (int i = 0; i < DesignCount; i++)
+        {
+            int design = i + 1;
+            entries[i] = new(CellImagePrefix + design, CellArt.ImageSize, CellArt.ImageSize, () => CellArt.Draw(design));
+        }
+        entries[DesignCount] = new("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, CellArt.DrawShadow);
+        return entries;
     }
 
     /// <summary>The design (1 … 8) a cell picture shows, or 0 for any other sprite.</summary>
@@ -134,9 +158,7 @@ public sealed class ArtLibrary
     }
 
     /// <summary>The guide shadow: the placed-cell outline, white at 35% with a thin white rim. Use it at scale 1.</summary>
-    public Sprite GuideShadow => _shadow ??= new Sprite(
-        new Texture2D("Images/Blocks/guide_shadow", CellArt.ImageSize, CellArt.ImageSize, CellArt.DrawShadow),
-        CellArt.TilePixels / ShadowTileSize);
+    public Sprite GuideShadow => _shadow ??= new Sprite(CellSheet[DesignCount], CellArt.TilePixels / ShadowTileSize);
 
     // ------------------------------------------------------------------ keyboard play and drop previews
 
@@ -159,7 +181,7 @@ public sealed class ArtLibrary
     /// its own size: the picture is 10.2 units wide because it holds the panel's soft shadow.
     /// </summary>
     public Sprite BoardPanel => _board ??= new Sprite(
-        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, BoardArt.Draw),
+        new Texture2D("Images/Board/panel", BoardArt.ImageSize, BoardArt.ImageSize, scale => BoardArt.Draw(scale)),
         BoardArt.PixelsPerUnit);
 
     /// <summary>A sky gradient in the day colours ("_Color1" top, "_Color2" bottom), for the render settings.</summary>
@@ -175,18 +197,31 @@ public sealed class ArtLibrary
     public const float SoftShadowSquare = 0.84f;
 
     /// <summary>A soft dark rounded square (<see cref="SoftShadowSquare"/> wide at scale 1): a shadow under a lifted tile.</summary>
-    public Sprite SoftShadow => _softShadow ??= Effect("Images/Effects/soft_shadow", 96, 96, EffectArt.SoftShadow, 64f);
+    public Sprite SoftShadow => _softShadow ??= Effect(EffectSoftShadow, 64f);
 
     // ------------------------------------------------------------------ effect pictures (white, 1 unit wide at scale 1)
 
-    public Sprite Glow => _glow ??= Effect("Images/Effects/glow", 96, 96, EffectArt.Glow);
+    public Sprite Glow => _glow ??= Effect(EffectGlow);
     /// <summary>A streak along x (4 : 1), for sparks stretched along their motion.</summary>
-    public Sprite Spark => _spark ??= Effect("Images/Effects/spark", 128, 32, EffectArt.Spark);
-    public Sprite Star => _star ??= Effect("Images/Effects/star", 128, 128, EffectArt.Star);
-    public Sprite Sparkle => _sparkle ??= Effect("Images/Effects/sparkle", 96, 96, EffectArt.Sparkle);
-    public Sprite Ring => _ring ??= Effect("Images/Effects/ring", 128, 128, EffectArt.Ring);
-    public Sprite Shard => _shard ??= Effect("Images/Effects/shard", 48, 48, EffectArt.Shard);
+    public Sprite Spark => _spark ??= Effect(EffectSpark);
+    public Sprite Star => _star ??= Effect(EffectStar);
+    public Sprite Sparkle => _sparkle ??= Effect(EffectSparkle);
+    public Sprite Ring => _ring ??= Effect(EffectRing);
+    public Sprite Shard => _shard ??= Effect(EffectShard);
     public int BoltCount => EffectArt.BoltVariants;
+
+    // ------------------------------------------------------------------ the same pictures for the scenery
+
+    // The title's sky, the backdrop and the touch trail draw a few of the effect pictures through a
+    // camera that keeps its picture, so sharing a batch gains them nothing; as textures of their own
+    // the title does not bring the whole effect sheet and its mipmaps into memory.
+    public Sprite SceneryGlow => _sceneryGlow ??= Scenery("Images/Scenery/glow", 96, 96, EffectArt.Glow);
+    public Sprite ScenerySpark => _scenerySpark ??= Scenery("Images/Scenery/spark", 128, 32, EffectArt.Spark);
+    public Sprite SceneryStar => _sceneryStar ??= Scenery("Images/Scenery/star", 128, 128, EffectArt.Star);
+    public Sprite ScenerySparkle => _scenerySparkle ??= Scenery("Images/Scenery/sparkle", 96, 96, EffectArt.Sparkle);
+    public Sprite SceneryRing => _sceneryRing ??= Scenery("Images/Scenery/ring", 128, 128, EffectArt.Ring);
+
+    private static Sprite Scenery(string name, int w, int h, Func<RgbaImage> paint) => new(new Texture2D(name, w, h, paint), w);
 
     /// <summary>A lightning bolt, 1 unit wide and 4 tall at scale 1, top to bottom.</summary>
     public Sprite Bolt(int variant)
@@ -196,9 +231,36 @@ public sealed class ArtLibrary
     }
 
     // Apart from Bolt, whose arcs ask for a sprite every few frames: the painter's closure is made only here.
-    private Sprite MakeBolt(int i) =>
-        _bolts[i] = Effect("Images/Effects/bolt_" + i, 64, 256, () => EffectArt.Bolt(i));
+    private Sprite MakeBolt(int i) => _bolts[i] = Effect(EffectBolts + i);
 
-    private static Sprite Effect(string name, int w, int h, Func<RgbaImage> paint, float pixelsPerUnit = 0f) =>
-        new(new Texture2D(name, w, h, paint), pixelsPerUnit > 0f ? pixelsPerUnit : w);
+    // Places on the effect sheet.
+    private const int EffectGlow = 0, EffectSpark = 1, EffectStar = 2, EffectSparkle = 3, EffectRing = 4,
+        EffectShard = 5, EffectSoftShadow = 6, EffectBolts = 7;
+
+    private Texture2D[] EffectSheet => _effectSheet ??= TextureSheet.Build("Images/Effects/sheet", MakeEffectEntries());
+
+    private static TextureSheet.Entry[] MakeEffectEntries()
+    {
+        var entries = new TextureSheet.Entry[EffectBolts + EffectArt.BoltVariants];
+        entries[EffectGlow] = new("Images/Effects/glow", 96, 96, EffectArt.Glow);
+        entries[EffectSpark] = new("Images/Effects/spark", 128, 32, EffectArt.Spark);
+        entries[EffectStar] = new("Images/Effects/star", 128, 128, EffectArt.Star);
+        entries[EffectSparkle] = new("Images/Effects/sparkle", 96, 96, EffectArt.Sparkle);
+        entries[EffectRing] = new("Images/Effects/ring", 128, 128, EffectArt.Ring);
+        entries[EffectShard] = new("Images/Effects/shard", 48, 48, EffectArt.Shard);
+        entries[EffectSoftShadow] = new("Images/Effects/soft_shadow", 96, 96, EffectArt.SoftShadow);
+        for (int i = 0; i < EffectArt.BoltVariants; i++)
+        {
+            int variant = i;
+            entries[EffectBolts + i] = new("Images/Effects/bolt_" + i, 64, 256, () => EffectArt.Bolt(variant));
+        }
+        return entries;
+    }
+
+    /// <summary>An effect picture, 1 unit wide at scale 1 unless told otherwise.</summary>
+    private Sprite Effect(int place, float pixelsPerUnit = 0f)
+    {
+        var texture = EffectSheet[place];
+        return new Sprite(texture, pixelsPerUnit > 0f ? pixelsPerUnit : texture.Width);
+    }
 }

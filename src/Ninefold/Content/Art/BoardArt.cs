@@ -22,9 +22,13 @@ internal static class BoardArt
 
     private static float Panel(Vector2 p) => Sdf.RoundBox(p, PanelHalf, PanelRadius);
 
-    public static RgbaImage Draw()
+    public static RgbaImage Draw() => Draw(1f);
+
+    /// <summary>The panel painted at a fraction of its full size, for a window that shows it smaller.</summary>
+    public static RgbaImage Draw(float scale)
     {
-        var c = new ArtCanvas(ImageSize, ImageSize, PixelsPerUnit);
+        int size = Math.Max(1, (int)MathF.Round(ImageSize * scale));
+        var c = new ArtCanvas(size, size, PixelsPerUnit * size / ImageSize);
         c.Fill(p => Panel(p - new Vector2(0f, -0.12f)) - 0.02f, Color.Black.WithAlpha(0.42f), 0.3f);
         c.Fill(Panel, p => Color.Lerp(UiPalette.Board, Tones.Lighten(UiPalette.Board, 0.035f), Tones.Smooth((p.Y + PanelHalf) / (2f * PanelHalf))));
         c.Fill(Zones, ZoneLight);

@@ -26,6 +26,14 @@ internal static class CubeShatter
         return root;
     }
 
+    /// <summary>Makes <paramref name="count"/> bursts of the material's template ahead of play (see <see cref="PrefabPool.Warm"/>).</summary>
+    public static void Warm(ArtLibrary art, Material material, int count, Vector3 place, float holdSeconds)
+    {
+        var runtime = Runtime.Current;
+        var template = runtime.Services.GetOrCreate(static () => new Templates()).For(art, material);
+        runtime.Pools.Warm(template, count, place, holdSeconds);
+    }
+
     private sealed class Templates
     {
         // Cubes wear the library's few shared materials; a stranger one beyond this many is built, not kept.

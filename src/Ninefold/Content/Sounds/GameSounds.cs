@@ -13,6 +13,9 @@ public static class GameSounds
 {
     public const string Folder = "Sounds/";
 
+    private const string PlayLoopName = "Ultimate SFX Bundle/Magical Ambiance Loop 1";
+    private const string TitleLoopName = "Ultimate SFX Bundle/Magical Ambiance Loop 4";
+
     /// <summary>Short-term loudness of the effects (loudest 50 ms, RMS) and their peak limit.</summary>
     internal const float EffectLevel = 0.22f;
     internal const float EffectPeakLimit = 0.85f;
@@ -31,8 +34,8 @@ public static class GameSounds
         Effect("fireworks1", 2.5, EffectSounds.FireworkBurst),
         Effect("Fantasy SFX for Particle Distort Texture effect library/sfx_shield", 1.1, EffectSounds.StarShimmer, 0.75f),
         Effect("Ultimate SFX Bundle/Pop sounds 11", 0.13, EffectSounds.PickUp, 0.95f),
-        new("Ultimate SFX Bundle/Magical Ambiance Loop 1", MusicLoops.PlaySeconds, 2, MusicLoops.Play),
-        new("Ultimate SFX Bundle/Magical Ambiance Loop 4", MusicLoops.TitleSeconds, 2, MusicLoops.Title),
+        new(PlayLoopName, MusicLoops.PlaySeconds, 2, MusicLoops.Play),
+        new(TitleLoopName, MusicLoops.TitleSeconds, 2, MusicLoops.Title),
     ];
 
     /// <summary>The resource names (below "Sounds/") that have a clip.</summary>
@@ -56,10 +59,27 @@ public static class GameSounds
     internal static AudioClip[] CreateClips()
     {
         var clips = new AudioClip[s_recipes.Length];
-        for (int i = 0; i < s_recipes.Length; i++)
+        AudioClip? titleLoop = null;
+        // The title's loop first: it is the one heard first.
+        for (int i = s_recipes.Length - 1; i >= 0; i--)
         {
             var recipe = s_recipes[i];
-            clips[i] = new AudioClip(recipe.Name, Synth.Rate, recipe.Channels, Synth.Frames(recipe.Seconds), recipe.Make);
+            var make = recipe.Make;
+            if (recipe.Name == PlayLoopName && titleLoop is { } title)
+            {
+                // A loop takes tens of megabytes of scratch while it is rendered: one after the
+                // other, with the first one's scratch collected in between, the peak is one loop's
+                // rather than both at once.
+                make = () =>
+                {
+                    title.Make();
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    return recipe.Make();
+                };
+            }
+            clips[i] = new AudioClip(recipe.Name, Synth.Rate, recipe.Channels, Synth.Frames(recipe.Seconds), make);
+            if (recipe.Name == TitleLoopName)
+                titleLoop = clips[i];
         }
         return clips;
     }

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Ninefold.Engine.Rendering;
+using Ninefold.Testing;
+
+namespace Ninefold.Engine.Tests;
+
+/// <summary>
+/// A scalable picture is painted at the size it is first shown, and painted again when it is later
+/// shown larger; what the window shows is the picture at the size drawn.
+/// </summary>
+[Collection("Window")]
+public class ScaledPictureWindowTests
+{
+    private const int Size = 256;
+
+    /// <summary>A fine checkerboard (4-pixel squares at full size), painted at a scale: blurred if shown enlarged.</summary>
+    private static RgbaImage Checker(float scale)
+    {
+        int n = (int)MathF.Round(Size * scale);
+        var image = new RgbaImage(n, n);
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+                image.Set(x, y, (int)(x / (4f * scale)) % 2 == (int)(y / (4f * scale)) % 2 ? Color.White : Color.FromHex("#203070"));
+        }
+        return image;
+    }
+
+    /// <summary>Enlarges the sprite to its full size on the fourth frame.</summary>
+    private sealed class Grow : Behaviour
+    {
+        public float To;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == 4)
+                GetComponent<SpriteRenderer>()!.Size = new Vector2(To, To);
+        }
+    }
+
+    private static string Shoot(TempFolder folder, string name, Texture2D texture, float firstSize, float size) =>
+        SkySceneShot.Take(folder.File(name + ".png"), 8, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.OrthographicSize = 5f; // 32 window pixels per unit in a 240 × 320 window
+            cam.Clear = CameraClear.DepthOnly;
+            var go = new GameObject("picture");
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite(texture, 32f);
+            sr.Size = new Vector2(firstSize, firstSize);
+            go.AddComponent<Grow>().To = size;
+        });
+
+    [WindowFact]
+    public void A_scalable_picture_is_painted_small_while_shown_small_and_again_at_full_size_when_it_grows()
+    {
+        Display.Ensure();
+        using var folder = new TempFolder();
+        var asked = new ConcurrentQueue<float>();
+        var scalable = new Texture2D("scalable", Size, Size, scale =>
+        {
+            asked.Enqueue(scale);
+            return Checker(scale);
+        });
+        // 256 pixels shown 64 wide (a quarter), then at 1:1 (8 units of 32 pixels).
+        string grown = Shoot(folder, "grown", scalable, 2f, 8f);
+        Assert.Equal([0.25f, 1f], asked.ToArray());
+        Assert.Equal(1f, scalable.PaintScale);
+
+        var plain = new Texture2D("plain", Size, Size, () => Checker(1f));
+        string reference = Shoot(folder, "plain", plain, 8f, 8f);
+        Assert.True(PngProbe.Difference(grown, reference) < 0.002, "the grown picture does not show at its full size");
+        var small = new Texture2D("small", Size, Size, () => Checker(0.25f));
+        Assert.True(PngProbe.Difference(Shoot(folder, "small", small, 8f, 8f), reference) > 0.2, "the check cannot tell a small painting");
+    }
+
+    [Theory]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1.4f, 1f)]
+    [InlineData(1.5f, 0.5f)]
+    [InlineData(2.4f, 0.5f)]
+    [InlineData(3f, 0.25f)]
+    [InlineData(40f, 0.125f)]
+    [InlineData(0f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_paint_scale_is_the_mipmap_level_a_sampler_would_read(float texelsPerPixel, float scale) =>
+        Assert.Equal(scale, Texture2D.PaintScaleFor(texelsPerPixel));
+
+    [Fact]
+    public void Changing_the_paint_scale_lets_go_of_the_pixels_and_paints_at_the_new_scale()
+    {
+        var texture = new Texture2D("t", 64, 32, scale => new RgbaImage((int)(64 * scale), (int)(32 * scale)));
+        Assert.Equal(64, texture.Image.Width);
+        texture.PaintScale = 0.25f;
+        Assert.False(texture.HasPixels);
+        Assert.Equal((16, 8), (texture.Image.Width, texture.Image.Height));
+        Assert.Equal((64, 32), (texture.Width, texture.Height));
+        texture.PaintScale = 4f;
+        Assert.Equal(1f, texture.PaintScale);
+        var fixedSize = new Texture2D("f", 8, 8, () => new RgbaImage(8, 8));
+        fixedSize.PaintScale = 0.5f;
+        Assert.Equal(1f, fixedSize.PaintScale);
+    }
+}
