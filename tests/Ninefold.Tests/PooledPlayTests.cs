@@ -158,6 +158,44 @@ public class PooledPlayTests
         return frames;
     }
 
+    [Fact]
+    public void The_collapse_at_the_end_of_a_game_and_the_counted_result_allocate_nothing_after_the_game_s_own_warm_up()
+    {
+        using (var earlier = NewSession())
+            EndGame(earlier);
+
+        using var g = NewSession();
+        var (collapse, result) = EndGame(g);
+        // The cells fall (each given its body early on) and nothing else happens until the booking.
+        Assert.All(collapse, bytes => Assert.Equal(0, bytes));
+        Assert.Equal(Ninefold.UI.UiNames.PanelResult, g.Gm.selectedMenu);
+        Assert.All(result, bytes => Assert.Equal(0, bytes));
+    }
+
+    // One drop, then no piece fits: the frames of the collapse before the booking, then of the
+    // result once its figures have counted up.
+    private static (List<long> Collapse, List<long> Result) EndGame(GameHost g)
+    {
+        g.DropPiece(g.Gm._currentBlocks[0], 0, 0);
+        g.StepSeconds(1f);
+        g.Gm.GoToResult();
+        var collapse = Frames(g, 170);
+        g.StepSeconds(4f);
+        return (collapse, Frames(g, 60));
+    }
+
+    private static List<long> Frames(GameHost g, int count)
+    {
+        var bytes = new List<long>(count);
+        for (int f = 0; f < count; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Step(1);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return bytes;
+    }
+
     // A first game as a player's session runs it, once the first tray has slid in.
     private static GameHost NewSession()
     {

@@ -152,7 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                     first = i;
                 continue;
             }
-            if (!cameras[i].IsActiveAndEnabled || _idle[i])
+            if (!cameras[i].IsActiveAndEnabled || _idle[i] || _cache.Unchanged(runtime, cameras[i]))
                 continue;
             // A kept picture holds what lay beneath it: a camera drawing afresh under it makes it stale.
             for (int j = i + 1; j < cameras.Count; j++)
@@ -163,6 +163,11 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
         if (first >= 0)
         {
+            for (int i = 0; i < first; i++)
+            {
+                if (_laysBack[i])
+                    _cache.NoteCovered(cameras[i]);
+            }
             covered = true;
             return first;
         }

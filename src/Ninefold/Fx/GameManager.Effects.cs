@@ -144,6 +144,12 @@ public sealed partial class GameManager
         // Back before their Start: a piece's Start draws its design from the game's random numbers.
         foreach (var go in made)
             pools.Give(go);
+        // The first deal's cells were made before all this.
+        foreach (var piece in _currentBlocks)
+        {
+            foreach (var cell in piece._singleBlockControllers)
+                cell.GiveFallingBody();
+        }
         GameState.GetInstance().ReserveEntries(gridSize * gridSize + GameStateReader.TrayCapacity);
         PlusText.Prepare();
         SingleBlockController.LoadDesigns();
