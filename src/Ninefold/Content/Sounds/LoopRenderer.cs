@@ -20,6 +20,8 @@ internal sealed class LoopRenderer
 {
     private const int InnerRate = Rate / 2;
     private const int SliceFrames = 16384;
+    // Distinct struck and bass sounds made at once.
+    private const int VoicesAtOnce = 4;
     // Half the interpolator's taps: 24 in all, images of everything below 7 kHz stay 70 dB down.
     private const int HalfTaps = 12;
     // Envelopes and colour move slowly: they are worked out every Block frames and eased in between.
@@ -104,38 +106,64 @@ internal sealed class LoopRenderer
             }
             voiceOf[i] = v;
         }
-        var rendered = new float[voices.Count][];
-        Parallel.For(0, voices.Count, v => rendered[v] = RenderVoice(voices[v], SoftenHz));
-
         int frames = _inner;
+        int slices = (frames + SliceFrames - 1) / SliceFrames;
         var mix = new float[frames * 2];
         var send = new float[frames];
-        Parallel.For(0, (frames + SliceFrames - 1) / SliceFrames, slice =>
+        // The pads first, straight into the mix (each note, and its tail wrapped to the beginning of the loop).
+        Parallel.For(0, slices, slice =>
         {
             int from = slice * SliceFrames, to = Math.Min(frames, from + SliceFrames);
             for (int i = 0; i < notes.Length; i++)
             {
-                int start = Inner(notes[i].Start);
-                // The note itself, and its tail wrapped to the beginning of the loop.
-                if (voiceOf[i] < 0)
-                {
-                    int end = start + Inner(notes[i].Hold + notes[i].Tail);
-                    RenderPad(notes[i], start, Math.Max(from, start), Math.Min(to, end), mix);
-                    RenderPad(notes[i], start - frames, Math.Max(from, start - frames), Math.Min(to, end - frames), mix);
+                if (voiceOf[i] >= 0)
                     continue;
-                }
-                var samples = rendered[voiceOf[i]];
-                CopyIn(notes[i], samples, start, from, to, mix, send);
-                CopyIn(notes[i], samples, start - frames, from, to, mix, send);
+                int start = Inner(notes[i].Start), end = start + Inner(notes[i].Hold + notes[i].Tail);
+                RenderPad(notes[i], start, Math.Max(from, start), Math.Min(to, end), mix);
+                RenderPad(notes[i], start - frames, Math.Max(from, start - frames), Math.Min(to, end - frames), mix);
             }
         });
+        // Then the distinct struck and bass sounds, a few at a time in buffers used again: each is
+        // made, copied in at every start, and its buffer goes to the next (all of them at once took
+        // eight megabytes while the music was made).
+        int longest = 0;
+        foreach (var voice in voices)
+            longest = Math.Max(longest, Inner(voice.Hold + voice.Tail));
+        var buffers = new float[Math.Min(VoicesAtOnce, voices.Count)][];
+        for (int k = 0; k < buffers.Length; k++)
+            buffers[k] = new float[longest];
+        var lengths = new int[buffers.Length];
+        for (int first = 0; first < voices.Count; first += buffers.Length)
+        {
+            int batch = first;
+            int count = Math.Min(buffers.Length, voices.Count - first);
+            Parallel.For(0, count, k =>
+            {
+                lengths[k] = Inner(voices[batch + k].Hold + voices[batch + k].Tail);
+                RenderVoice(voices[batch + k], SoftenHz, buffers[k].AsSpan(0, lengths[k]));
+            });
+            Parallel.For(0, slices, slice =>
+            {
+                int from = slice * SliceFrames, to = Math.Min(frames, from + SliceFrames);
+                for (int i = 0; i < notes.Length; i++)
+                {
+                    int k = voiceOf[i] - batch;
+                    if (k < 0 || k >= count)
+                        continue;
+                    int start = Inner(notes[i].Start);
+                    var samples = new ReadOnlySpan<float>(buffers[k], 0, lengths[k]);
+                    CopyIn(notes[i], samples, start, from, to, mix, send);
+                    CopyIn(notes[i], samples, start - frames, from, to, mix, send);
+                }
+            });
+        }
         AddPingPong(send, mix);
         return mix;
     }
 
     /// <summary>Adds the part of a rendered (mono) note that falls in [from, to) of the loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void CopyIn(in Note note, float[] samples, int start, int from, int to, float[] mix, float[] send)
+    private static void CopyIn(in Note note, ReadOnlySpan<float> samples, int start, int from, int to, float[] mix, float[] send)
     {
         int a = Math.Max(from, start), b = Math.Min(to, start + samples.Length);
         if (a >= b)
@@ -157,10 +185,10 @@ internal sealed class LoopRenderer
             send[n] += amp * samples[n - start];
     }
 
-    /// <summary>One struck or bass note at amplitude 1, from its start to the end of its tail.</summary>
-    private static float[] RenderVoice(Note note, double softenHz)
+    /// <summary>One struck or bass note at amplitude 1, from its start to the end of its tail, into the buffer.</summary>
+    private static void RenderVoice(Note note, double softenHz, Span<float> samples)
     {
-        var samples = new float[Inner(note.Hold + note.Tail)];
+        samples.Clear();
         switch (note.Kind)
         {
             case Kind.Bass:
@@ -174,7 +202,6 @@ internal sealed class LoopRenderer
                 break;
         }
         Soften(samples, softenHz, InnerRate);
-        return samples;
     }
 
     /// <summary>Held notes: a smooth attack, held, then a smooth release.</summary>
@@ -221,7 +248,7 @@ internal sealed class LoopRenderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RenderBass(in Note note, float[] output)
+    private static void RenderBass(in Note note, Span<float> output)
     {
         float[] sine = SineTable;
         uint step = Step(note.Hz), p = 0;
@@ -240,7 +267,7 @@ internal sealed class LoopRenderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RenderPluck(in Note note, float[] output)
+    private static void RenderPluck(in Note note, Span<float> output)
     {
         float[] sine = SineTable, bright = BrightTable;
         uint step = Step(note.Hz), p = 0;
@@ -263,7 +290,7 @@ internal sealed class LoopRenderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RenderBell(in Note note, float[] output)
+    private static void RenderBell(in Note note, Span<float> output)
     {
         const double ratio = 3.5; // inharmonic: a bell, not a string
         const float index = 1.1f / (2 * MathF.PI) * 4294967296f;

@@ -282,7 +282,7 @@ internal static class Synth
 
     /// <summary>One-pole low-pass (in place): takes the edge off without colouring much.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Soften(float[] buffer, double cutoffHz, int rate = Rate)
+    public static void Soften(Span<float> buffer, double cutoffHz, int rate = Rate)
     {
         float a = (float)Math.Exp(-2 * Math.PI * cutoffHz / rate);
         float y = 0f;
