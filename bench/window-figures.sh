@@ -7,7 +7,10 @@
 #   bench/window-figures.sh                 # publishes the linux-x64 package first, then measures it
 #   bench/window-figures.sh path/to/Ninefold  # measures an existing build
 #
-# Environment: SIZE (default 480x800), LP_NUM_THREADS (default 4), RUNS (first-frame starts, default 5).
+# Environment: SIZE (default 480x800), LP_NUM_THREADS (default 4), RUNS (first-frame starts, default 5),
+# SOUND=null (give the build ALSA's null device, so it makes and plays its sounds as on a machine with
+# a sound card; without it a virtual display usually has no device and the game runs silent). The null
+# device takes samples as fast as they come, so the CPU figures of such a run are not a player's.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -29,6 +32,11 @@ work=$(mktemp -d)
 xvfb_pid=
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
+
+if [ "${SOUND:-}" = null ]; then
+  printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/asound.conf"
+  export ALSA_CONFIG_PATH="$work/asound.conf"
+fi
 
 # One virtual display for every run; the server picks a free number itself and says it when ready.
 exec 3<> <(:)
@@ -82,7 +90,7 @@ print('main-thread CPU p50 %.2f ms, p99 %.2f ms (wall %.2f / %.2f ms); allocated
   c['p50'], c['p99'], d['frameMs']['p50'], d['frameMs']['p99'], d['allocBytesPerFrame']['p50'], d['allocBytesPerFrame']['p99']))" "$work/bot.json")
 
 echo "build:              $exe"
-echo "window:             $size, LP_NUM_THREADS=$LP_NUM_THREADS"
+echo "window:             $size, LP_NUM_THREADS=$LP_NUM_THREADS, sound: ${SOUND:-none}"
 echo "title idle CPU:     ${title_cpu}% of a core"
 echo "title peak RSS:     ${title_rss} MB"
 echo "bot play CPU:       ${play_cpu}% of a core (60 fps)"

@@ -11,6 +11,7 @@ namespace Ninefold.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _generate;
+    private readonly Func<short[]>? _generatePcm;
     private readonly object _gate = new();
     private short[]? _samples;
 
@@ -43,6 +44,23 @@ public sealed class AudioClip
         Channels = channels;
         Frames = frames;
         _generate = generate;
+    }
+
+    /// <param name="frames">Samples per channel the generator will return.</param>
+    /// <param name="generatePcm">
+    /// Makes <paramref name="frames"/> × <paramref name="channels"/> 16-bit samples (full scale ±32767);
+    /// it may run on a worker thread. For long sounds, which need not pass through floats at all.
+    /// </param>
+    public AudioClip(string name, int sampleRate, int channels, int frames, Func<short[]> generatePcm)
+    {
+        ArgumentNullException.ThrowIfNull(generatePcm);
+        Check(sampleRate, channels);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = frames;
+        _generatePcm = generatePcm;
     }
 
     public string Name { get; }
@@ -93,13 +111,24 @@ public sealed class AudioClip
         {
             if (_samples is not null)
                 return _samples;
-            var made = _generate!();
-            if (made is null || made.Length != Frames * Channels)
-                throw new InvalidOperationException(
-                    $"The generator of '{Name}' made {made?.Length ?? 0} samples instead of {Frames * Channels}.");
-            var pcm = ToPcm(made);
-            // The generator's floats are garbage now, and large: the next drawn frame collects them.
-            Hosting.HeapSettle.NoteLetGo(made.LongLength * sizeof(float));
+            short[] pcm;
+            if (_generatePcm is { } makePcm)
+            {
+                pcm = makePcm();
+                if (pcm is null || pcm.Length != Frames * Channels)
+                    throw new InvalidOperationException(
+                        $"The generator of '{Name}' made {pcm?.Length ?? 0} samples instead of {Frames * Channels}.");
+            }
+            else
+            {
+                var made = _generate!();
+                if (made is null || made.Length != Frames * Channels)
+                    throw new InvalidOperationException(
+                        $"The generator of '{Name}' made {made?.Length ?? 0} samples instead of {Frames * Channels}.");
+                pcm = ToPcm(made);
+                // The generator's floats are garbage now, and large: the next drawn frame collects them.
+                Hosting.HeapSettle.NoteLetGo(made.LongLength * sizeof(float));
+            }
             Volatile.Write(ref _samples, pcm);
             return pcm;
         }

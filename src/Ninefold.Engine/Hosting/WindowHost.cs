@@ -229,7 +229,9 @@ public static class WindowHost
     private static bool OpenWindow(int width, int height, string title, Antialiasing mode, string dataFolder, out bool software)
     {
         var remembered = Path.Combine(dataFolder, RendererFileName);
-        string? last = mode == Antialiasing.Auto ? ReadRemembered(remembered) : null;
+        string? known = ReadRemembered(remembered);
+        string? last = mode == Antialiasing.Auto ? known : null;
+        GlThreading.Apply(known);
         bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);

@@ -152,7 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
                     first = i;
                 continue;
             }
-            if (!cameras[i].IsActiveAndEnabled || _idle[i])
+            if (!cameras[i].IsActiveAndEnabled || _idle[i] || _cache.Unchanged(runtime, cameras[i]))
                 continue;
             // A kept picture holds what lay beneath it: a camera drawing afresh under it makes it stale.
             for (int j = i + 1; j < cameras.Count; j++)
@@ -163,6 +163,11 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
         if (first >= 0)
         {
+            for (int i = 0; i < first; i++)
+            {
+                if (_laysBack[i])
+                    _cache.NoteCovered(cameras[i]);
+            }
             covered = true;
             return first;
         }
@@ -316,7 +321,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             {
                 if (texture.Scalable)
                     FitPaintScale(texture, viewProjection, w, h, batch.FirstQuad * 4);
-                var gpu = GpuOf(texture);
+                int level = SoftwareGl ? LevelDrawn(texture, viewProjection, w, h, batch.FirstQuad * 4) : 0;
+                var gpu = GpuOf(texture, level);
                 MipmapIfShrunk(texture, gpu, viewProjection, w, h, batch.FirstQuad * 4);
                 textureId = gpu.Texture.Id;
             }
@@ -363,6 +369,9 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
     /// </summary>
     public const float MipmapShrink = 1.3f;
 
+    /// <summary>The same under a software GL, which reads the nearest level: the first one from √2 on.</summary>
+    public const float SoftwareMipmapShrink = 1.41421356f;
+
     /// <summary>The GL draws on the CPU: mipmapped textures take the nearest level instead of blending two.</summary>
     public bool SoftwareGl { get; set; }
 
@@ -374,24 +383,34 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
 
     public uint TextureHandle(Texture2D texture) => TextureOf(texture).Id;
 
-    private static GpuTexture GpuOf(Texture2D texture)
+    /// <param name="level">
+    /// The mipmap level drawn: the copy may be made that much smaller (halved as often as its sides
+    /// stay even), and a copy made smaller than that is made again.
+    /// </param>
+    private static GpuTexture GpuOf(Texture2D texture, int level = 0)
     {
         if (texture.Sheet is { } sheet)
-            return GpuOf(sheet);
+            return GpuOf(sheet, level);
         if (texture.Handle is GpuTexture loaded)
         {
-            if (loaded.Scale == texture.PaintScale)
+            if (loaded.Scale == texture.PaintScale && loaded.Level <= level)
                 return loaded;
-            // Painted again at another scale (the window grew): the old copy goes.
+            // Painted again at another scale (the window grew), or drawn larger than its copy: the old copy goes.
             Raylib.UnloadTexture(loaded.Texture);
             texture.Handle = null;
         }
         var image = texture.Image;
+        int halved = 0;
+        while (halved < level && texture.Smooth && image.Width % 2 == 0 && image.Height % 2 == 0)
+        {
+            image = image.HalfSize();
+            halved++;
+        }
         var made = RaylibImage.Lend(image, static rl => Raylib.LoadTextureFromImage(rl));
         Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.ReleasePixels();
-        var gpu = new GpuTexture(made) { Scale = texture.PaintScale };
+        var gpu = new GpuTexture(made) { Scale = texture.PaintScale, Level = halved };
         texture.Handle = gpu;
         return gpu;
     }
@@ -409,13 +428,33 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         float shrink = MathF.Max(
             Shrink(a, b, texels, viewProjection, viewWidth, viewHeight),
             Shrink(b, c, texels, viewProjection, viewWidth, viewHeight));
-        if (shrink < MipmapShrink)
+        if (shrink < (SoftwareGl ? SoftwareMipmapShrink : MipmapShrink))
             return;
         var t = gpu.Texture;
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, SoftwareGl ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         gpu.Texture = t;
         gpu.Mipmapped = true;
+    }
+
+    /// <summary>
+    /// The mipmap level a software GL reads for this batch's first quad (it takes the nearest level
+    /// rather than blending two): a copy made at that level shows the same as the full picture
+    /// with mipmaps, without keeping the full picture and its levels above.
+    /// </summary>
+    private int LevelDrawn(Texture2D texture, in Matrix4x4 viewProjection, int viewWidth, int viewHeight, int firstVertex)
+    {
+        if (!texture.Smooth || texture.Handle is GpuTexture { Mipmapped: true, Level: 0 })
+            return 0;
+        var vertices = _queue.Vertices;
+        ref readonly var a = ref vertices[firstVertex];
+        ref readonly var b = ref vertices[firstVertex + 1];
+        ref readonly var c = ref vertices[firstVertex + 2];
+        var painted = new Vector2(MathF.Round(texture.Width * texture.PaintScale), MathF.Round(texture.Height * texture.PaintScale));
+        float shrink = MathF.Max(
+            Shrink(a, b, painted, viewProjection, viewWidth, viewHeight),
+            Shrink(b, c, painted, viewProjection, viewWidth, viewHeight));
+        return shrink > 1f ? Math.Clamp((int)MathF.Floor(MathF.Log2(shrink) + 0.5f), 0, 6) : 0;
     }
 
     /// <summary>
@@ -456,6 +495,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         public RlTexture Texture = texture;
         public bool Mipmapped;
         public float Scale = 1f;
+        public int Level;
     }
 
     public void Dispose()

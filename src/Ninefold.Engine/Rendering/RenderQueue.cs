@@ -216,14 +216,14 @@ public sealed class RenderQueue
     private void PushQuad(Texture2D? texture, bool additive, Color color,
         in RenderVertex a, in RenderVertex b, in RenderVertex c, in RenderVertex d)
     {
-        if (color.A <= 0f)
-            return;
         if (texture is { Sheet: { } sheet })
         {
             // Pictures of one sheet share the sheet's batch.
             PushQuad(sheet, additive, color, OnSheet(texture, a), OnSheet(texture, b), OnSheet(texture, c), OnSheet(texture, d));
             return;
         }
+        if (color.A <= 0f || OutsideView(a.Position, b.Position, c.Position, d.Position))
+            return;
         if (_quadCount == _quadColors.Length)
         {
             Array.Resize(ref _quadColors, _quadColors.Length * 2);
@@ -246,6 +246,37 @@ public sealed class RenderQueue
         _vertices[v + 2] = c;
         _vertices[v + 3] = d;
         _quadColors[_quadCount++] = color;
+    }
+
+    /// <summary>
+    /// True when all four corners lie beyond one edge of the camera's view: the quad covers no pixel
+    /// (a software GL would still set it up and clip it, at the price of a visible one). Corners
+    /// behind a perspective eye are never judged.
+    /// </summary>
+    private bool OutsideView(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        int all = Outcode(a) & Outcode(b);
+        if (all == 0)
+            return false;
+        all &= Outcode(c);
+        return all != 0 && (all & Outcode(d)) != 0;
+    }
+
+    private int Outcode(Vector3 p)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1f), _viewProjection);
+        if (clip.W <= 0f)
+            return 0;
+        int code = 0;
+        if (clip.X < -clip.W)
+            code |= 1;
+        else if (clip.X > clip.W)
+            code |= 2;
+        if (clip.Y < -clip.W)
+            code |= 4;
+        else if (clip.Y > clip.W)
+            code |= 8;
+        return code;
     }
 
     private static RenderVertex OnSheet(Texture2D texture, in RenderVertex v) => new(v.Position, texture.OnSheet(v.Uv));

@@ -25,6 +25,31 @@ public sealed class RgbaImage
         Pixels[i + 3] = c.A8;
     }
 
+    /// <summary>
+    /// A copy at half the size (both sides even), each pixel the rounded mean of the four under it:
+    /// the next mipmap level, as a GL makes it.
+    /// </summary>
+    public RgbaImage HalfSize()
+    {
+        if (Width % 2 != 0 || Height % 2 != 0)
+            throw new InvalidOperationException($"A {Width}x{Height} picture has no exact half.");
+        var half = new RgbaImage(Width / 2, Height / 2);
+        var src = Pixels;
+        var dst = half.Pixels;
+        int stride = Width * 4;
+        for (int y = 0; y < half.Height; y++)
+        {
+            int top = 2 * y * stride, below = top + stride, o = y * half.Width * 4;
+            for (int x = 0; x < half.Width; x++)
+            {
+                int i = top + 8 * x, j = below + 8 * x;
+                for (int k = 0; k < 4; k++)
+                    dst[o + 4 * x + k] = (byte)((src[i + k] + src[i + 4 + k] + src[j + k] + src[j + 4 + k] + 2) >> 2);
+            }
+        }
+        return half;
+    }
+
     public Color Get(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -13,18 +13,27 @@ namespace Ninefold.Engine.Tests;
 [Collection("Window")]
 public class KeptPictureWindowTests
 {
-    private const int SkyLayer = 8, TopLayer = 9, BottomLayer = 10;
+    private const int SkyLayer = 8, TopLayer = 9, BottomLayer = 10, CoverLayer = 11;
 
     /// <summary>
     /// A whole-window sky with stripes, a band along the top and one along the bottom (an odd height,
     /// so its edge falls between pixels) and a live camera over them all.
     /// </summary>
-    private static string Shoot(TempFolder folder, string name, int refreshInterval, Change change = Change.None) =>
-        SkySceneShot.Take(folder.File(name + ".png"), 10, _ =>
+    /// <remarks>
+    /// With <paramref name="cover"/> a camera keeping a picture of the whole window stands over the sky's,
+    /// as the board's over the backdrop: the sky's own picture is then never laid back and is let go.
+    /// </remarks>
+    private static string Shoot(TempFolder folder, string name, int refreshInterval, Change change = Change.None, bool cover = false) =>
+        SkySceneShot.Take(folder.File(name + ".png"), 12, _ =>
         {
             var sky = AddCamera("sky", -3f, SkyLayer, new RectF(0f, 0f, 1f, 1f), refreshInterval);
             sky.Clear = CameraClear.Skybox;
             sky.GameObject.AddComponent<Changer>().What = change;
+            if (cover)
+            {
+                AddCamera("cover", -2.5f, CoverLayer, new RectF(0f, 0f, 1f, 1f), refreshInterval);
+                Bar("cover", CoverLayer, new Vector3(0.3f, -0.5f, 0f), new Vector2(1.2f, 0.6f), Color.FromHex("#8A5CFF"));
+            }
             AddCamera("top", -2f, TopLayer, new RectF(0f, 0.8f, 1f, 0.2f), refreshInterval);
             AddCamera("bottom", -1f, BottomLayer, new RectF(0f, 0f, 1f, 0.253f), refreshInterval);
             AddCamera("live", 0f, 0, new RectF(0f, 0f, 1f, 1f), 1);
@@ -83,19 +92,22 @@ public class KeptPictureWindowTests
     }
 
     [WindowTheory]
-    [InlineData(Change.None)]
-    [InlineData(Change.MoveCamera)]
-    [InlineData(Change.RecolourAndAsk)]
-    public void Kept_pictures_laid_back_under_bands_show_what_fresh_drawing_shows_row_for_row(Change change)
+    [InlineData(Change.None, false)]
+    [InlineData(Change.MoveCamera, false)]
+    [InlineData(Change.RecolourAndAsk, false)]
+    [InlineData(Change.None, true)]
+    [InlineData(Change.MoveCamera, true)]
+    [InlineData(Change.RecolourAndAsk, true)]
+    public void Kept_pictures_laid_back_under_bands_show_what_fresh_drawing_shows_row_for_row(Change change, bool cover)
     {
         Display.Ensure();
         using var folder = new TempFolder();
         // Drawn afresh every frame, against drawn once and laid back for the frames after, with the
         // change on the fifth frame.
-        string fresh = Shoot(folder, "fresh", 1, change);
-        string kept = Shoot(folder, "kept", 100, change);
+        string fresh = Shoot(folder, "fresh", 1, change, cover);
+        string kept = Shoot(folder, "kept", 100, change, cover);
         if (change != Change.None)
-            Assert.True(PngProbe.Difference(Shoot(folder, "unchanged", 1), fresh) > 0.01, "the change shows nothing");
+            Assert.True(PngProbe.Difference(Shoot(folder, "unchanged", 1, cover: cover), fresh) > 0.01, "the change shows nothing");
 
         var a = Raylib.LoadImage(fresh);
         var b = Raylib.LoadImage(kept);

@@ -47,6 +47,32 @@ public class RenderQueueTests
         Assert.Contains(queue.Batches.ToArray(), b => ReferenceEquals(b.Text, host.Runtime.Find("label")!.GetComponent<TextMesh>()));
     }
 
+    [Fact]
+    public void Quads_wholly_beyond_an_edge_of_the_view_are_left_out_and_those_across_it_kept()
+    {
+        using var host = new TestHost(screenWidth: 540, screenHeight: 960);
+        var cam = Camera(Vector2.Zero); // 10 units wide, 17.8 high
+        var at = new (string Name, Vector3 At)[]
+        {
+            ("middle", Vector3.Zero), ("acrossRight", new Vector3(5.2f, 0, 0)), ("acrossCorner", new Vector3(-5.3f, 9.1f, 0)),
+            ("beyondRight", new Vector3(6f, 0, 0)), ("beyondTop", new Vector3(0, 9.6f, 0)), ("beyondCorner", new Vector3(-6f, -9.6f, 0)),
+        };
+        foreach (var (name, position) in at)
+            Add<SpriteRenderer>(name, position, 0);
+        // A long thin quad whose corners are all off the view but which crosses it stays.
+        var bar = Add<SpriteRenderer>("bar", Vector3.Zero, 0);
+        bar.Transform.LocalScale = new Vector3(30f, 0.2f, 1f);
+        host.Step();
+        var queue = new RenderQueue();
+        queue.Build(host.Runtime.Render, cam);
+        var centres = new List<float>();
+        var v = queue.Vertices.ToArray();
+        for (int q = 0; q < queue.QuadCount; q++)
+            centres.Add((v[q * 4].Position.X + v[q * 4 + 2].Position.X) / 2f);
+        Assert.Equal(4, queue.QuadCount);
+        Assert.Equal(new[] { 0f, 5.2f, -5.3f, 0f }, centres.Select(c => MathF.Round(c, 2)).ToArray());
+    }
+
     [Theory]
     [InlineData(0f, 1)]      // seen head-on: only the front face
     [InlineData(0.15f, 3)]   // leaning: front, right side and bottom

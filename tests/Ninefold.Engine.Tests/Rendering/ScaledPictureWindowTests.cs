@@ -76,6 +76,44 @@ public class ScaledPictureWindowTests
         Assert.True(PngProbe.Difference(Shoot(folder, "small", small, 8f, 8f), reference) > 0.2, "the check cannot tell a small painting");
     }
 
+    [WindowFact]
+    public void A_picture_drawn_at_a_quarter_of_its_size_shows_its_quarter_size_level()
+    {
+        Display.Ensure();
+        using var folder = new TempFolder();
+        // 256 pixels drawn 64 wide: what shows is the picture halved twice, drawn at its size, as a
+        // mipmapped texture shows it (the copy on the GPU may be that small).
+        var full = new Texture2D("full", Size, Size, () => Checker(1f));
+        string shrunk = Shoot(folder, "shrunk", full, 2f, 2f);
+        var quarter = new Texture2D("quarter", Size / 4, Size / 4, () => Checker(1f).HalfSize().HalfSize());
+        string reference = SkySceneShot.Take(folder.File("reference.png"), 8, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.OrthographicSize = 5f;
+            cam.Clear = CameraClear.DepthOnly;
+            var sr = new GameObject("picture").AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite(quarter, 32f);
+        });
+        Assert.True(PngProbe.Difference(shrunk, reference) < 0.002, "the shrunk picture does not show its quarter-size level");
+        Assert.True(PngProbe.DistinctColours(shrunk).Distinct >= 3);
+    }
+
+    [Fact]
+    public void Halving_a_picture_averages_each_square_of_four()
+    {
+        var image = new RgbaImage(4, 2);
+        image.Set(0, 0, Color.FromBytes(0, 10, 255, 255));
+        image.Set(1, 0, Color.FromBytes(1, 20, 255, 255));
+        image.Set(0, 1, Color.FromBytes(2, 30, 0, 255));
+        image.Set(1, 1, Color.FromBytes(3, 40, 0, 0));
+        var half = image.HalfSize();
+        Assert.Equal((2, 1), (half.Width, half.Height));
+        Assert.Equal(Color.FromBytes(2, 25, 128, 191), half.Get(0, 0)); // (6+2)/4, (100+2)/4, (510+2)/4, (765+2)/4
+        Assert.Equal(Color.FromBytes(0, 0, 0, 0), half.Get(1, 0));
+        Assert.Throws<InvalidOperationException>(() => new RgbaImage(3, 2).HalfSize());
+    }
+
     [Theory]
     [InlineData(0.9f, 1f)]
     [InlineData(1.4f, 1f)]

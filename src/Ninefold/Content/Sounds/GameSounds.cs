@@ -34,8 +34,8 @@ public static class GameSounds
         Effect("fireworks1", 2.5, EffectSounds.FireworkBurst),
         Effect("Fantasy SFX for Particle Distort Texture effect library/sfx_shield", 1.1, EffectSounds.StarShimmer, 0.75f),
         Effect("Ultimate SFX Bundle/Pop sounds 11", 0.13, EffectSounds.PickUp, 0.95f),
-        new(PlayLoopName, MusicLoops.PlaySeconds, 2, MusicLoops.Play),
-        new(TitleLoopName, MusicLoops.TitleSeconds, 2, MusicLoops.Title),
+        new(PlayLoopName, MusicLoops.PlaySeconds, 2, null, MusicLoops.Play),
+        new(TitleLoopName, MusicLoops.TitleSeconds, 2, null, MusicLoops.Title),
     ];
 
     /// <summary>The resource names (below "Sounds/") that have a clip.</summary>
@@ -64,20 +64,26 @@ public static class GameSounds
         for (int i = s_recipes.Length - 1; i >= 0; i--)
         {
             var recipe = s_recipes[i];
-            var make = recipe.Make;
+            int frames = Synth.Frames(recipe.Seconds);
+            if (recipe.MakePcm is not { } make)
+            {
+                clips[i] = new AudioClip(recipe.Name, Synth.Rate, recipe.Channels, frames, recipe.Make!);
+                continue;
+            }
             if (recipe.Name == PlayLoopName && titleLoop is { } title)
             {
                 // A loop takes tens of megabytes of scratch while it is rendered: one after the
                 // other, with the first one's scratch collected in between, the peak is one loop's
                 // rather than both at once.
+                var own = make;
                 make = () =>
                 {
                     title.Make();
                     GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-                    return recipe.Make();
+                    return own();
                 };
             }
-            clips[i] = new AudioClip(recipe.Name, Synth.Rate, recipe.Channels, Synth.Frames(recipe.Seconds), make);
+            clips[i] = new AudioClip(recipe.Name, Synth.Rate, recipe.Channels, frames, make);
             if (recipe.Name == TitleLoopName)
                 titleLoop = clips[i];
         }
@@ -95,5 +101,6 @@ public static class GameSounds
             return samples;
         });
 
-    private sealed record Recipe(string Name, double Seconds, int Channels, Func<float[]> Make);
+    /// <summary>A sound's recipe: effects make floats, the music loops 16-bit samples straight away.</summary>
+    private sealed record Recipe(string Name, double Seconds, int Channels, Func<float[]>? Make, Func<short[]>? MakePcm = null);
 }

@@ -68,8 +68,21 @@ internal sealed class LoopRenderer
         _notes.Add(note);
     }
 
-    /// <summary>The loop as interleaved stereo, levelled to <paramref name="rms"/> (peak at most <paramref name="peakLimit"/>).</summary>
-    public float[] Render(float rms, float peakLimit)
+    /// <summary>
+    /// The loop as interleaved 16-bit stereo, levelled to <paramref name="rms"/> (peak at most
+    /// <paramref name="peakLimit"/>). The doubled rate is worked out twice, once to measure it and
+    /// once into the samples, rather than kept as floats: a loop's floats are ten megabytes more at
+    /// the moment the music is made.
+    /// </summary>
+    public short[] Render(float rms, float peakLimit)
+    {
+        var mix = RenderInner();
+        float gain = Gain(mix, rms, peakLimit);
+        return ToPcm(mix, gain);
+    }
+
+    /// <summary>The mix at the inner rate, echo included.</summary>
+    private float[] RenderInner()
     {
         var notes = _notes.ToArray();
         // Struck and bass notes that differ only in start, level or pan share one rendering; pads
@@ -117,9 +130,7 @@ internal sealed class LoopRenderer
             }
         });
         AddPingPong(send, mix);
-        var output = Upsample(mix);
-        Level(output, rms, peakLimit);
-        return output;
+        return mix;
     }
 
     /// <summary>Adds the part of a rendered (mono) note that falls in [from, to) of the loop.</summary>
@@ -318,40 +329,83 @@ internal sealed class LoopRenderer
     }
 
     /// <summary>
-    /// Doubles the rate: even output frames are the input frames, odd ones are interpolated by the
-    /// windowed sinc, reading round the loop at both ends.
+    /// Output frames 2n and 2n + 1 of inner frame n: the frame itself, and the one half-way to the
+    /// next, interpolated by the windowed sinc reading round the loop at both ends.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Upsample(float[] inner)
+    private static void Doubled(float[] inner, int n, out float l, out float r)
     {
         int frames = inner.Length / 2;
-        var output = new float[inner.Length * 2];
         float[] c = s_interpolator;
+        l = 0f;
+        r = 0f;
+        for (int j = -HalfTaps; j < HalfTaps; j++)
+        {
+            int i = n - j;
+            if (i < 0)
+                i += frames;
+            else if (i >= frames)
+                i -= frames;
+            float w = c[j + HalfTaps];
+            l += w * inner[2 * i];
+            r += w * inner[2 * i + 1];
+        }
+    }
+
+    /// <summary>The gain that brings the doubled mix to the RMS target, or less if its peak would pass the limit.</summary>
+    private static float Gain(float[] inner, float rms, float peakLimit)
+    {
+        int frames = inner.Length / 2;
+        int slices = (frames + SliceFrames - 1) / SliceFrames;
+        var peaks = new float[slices];
+        var squares = new double[slices];
+        Parallel.For(0, slices, slice =>
+        {
+            int from = slice * SliceFrames, to = Math.Min(frames, from + SliceFrames);
+            float peak = 0f;
+            double sum = 0;
+            for (int n = from; n < to; n++)
+            {
+                Doubled(inner, n, out float l, out float r);
+                float a = inner[2 * n], b = inner[2 * n + 1];
+                peak = MathF.Max(peak, MathF.Max(MathF.Max(MathF.Abs(a), MathF.Abs(b)), MathF.Max(MathF.Abs(l), MathF.Abs(r))));
+                sum += (double)a * a + (double)b * b + (double)l * l + (double)r * r;
+            }
+            peaks[slice] = peak;
+            squares[slice] = sum;
+        });
+        float top = 0f;
+        double total = 0;
+        for (int k = 0; k < slices; k++)
+        {
+            top = MathF.Max(top, peaks[k]);
+            total += squares[k];
+        }
+        float level = (float)Math.Sqrt(total / (inner.Length * 2));
+        return top <= 0 || level <= 0 ? 1f : MathF.Min(rms / level, peakLimit / top);
+    }
+
+    /// <summary>The doubled mix times the gain, as 16-bit samples.</summary>
+    private static short[] ToPcm(float[] inner, float gain)
+    {
+        int frames = inner.Length / 2;
+        var pcm = new short[inner.Length * 2];
         Parallel.For(0, (frames + SliceFrames - 1) / SliceFrames, slice =>
         {
             int from = slice * SliceFrames, to = Math.Min(frames, from + SliceFrames);
             for (int n = from; n < to; n++)
             {
-                float l = 0f, r = 0f;
-                for (int j = -HalfTaps; j < HalfTaps; j++)
-                {
-                    int i = n - j;
-                    if (i < 0)
-                        i += frames;
-                    else if (i >= frames)
-                        i -= frames;
-                    float w = c[j + HalfTaps];
-                    l += w * inner[2 * i];
-                    r += w * inner[2 * i + 1];
-                }
-                output[4 * n] = inner[2 * n];
-                output[4 * n + 1] = inner[2 * n + 1];
-                output[4 * n + 2] = l;
-                output[4 * n + 3] = r;
+                Doubled(inner, n, out float l, out float r);
+                pcm[4 * n] = Pcm(inner[2 * n] * gain);
+                pcm[4 * n + 1] = Pcm(inner[2 * n + 1] * gain);
+                pcm[4 * n + 2] = Pcm(l * gain);
+                pcm[4 * n + 3] = Pcm(r * gain);
             }
         });
-        return output;
+        return pcm;
     }
+
+    private static short Pcm(float v) => (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);
 
     /// <summary>Kaiser-windowed sinc at the half-way points, j + ½ for j = −HalfTaps … HalfTaps − 1, summing to 1.</summary>
     private static float[] BuildInterpolator()
@@ -381,62 +435,6 @@ internal sealed class LoopRenderer
         for (int k = 0; k < c.Length; k++)
             taps[k] = (float)(c[k] / total);
         return taps;
-    }
-
-    /// <summary>Scales to the RMS target, or less if the peak would pass the limit (slices in parallel).</summary>
-    private static void Level(float[] mix, float rms, float peakLimit)
-    {
-        const int chunk = 1 << 18;
-        int chunks = (mix.Length + chunk - 1) / chunk;
-        var peaks = new float[chunks];
-        var squares = new double[chunks];
-        Parallel.For(0, chunks, c => Measure(mix.AsSpan(c * chunk, Math.Min(chunk, mix.Length - c * chunk)), out peaks[c], out squares[c]));
-        float peak = 0f;
-        double sum = 0;
-        for (int c = 0; c < chunks; c++)
-        {
-            peak = MathF.Max(peak, peaks[c]);
-            sum += squares[c];
-        }
-        float level = (float)Math.Sqrt(sum / mix.Length);
-        if (peak <= 0 || level <= 0)
-            return;
-        float gain = MathF.Min(rms / level, peakLimit / peak);
-        Parallel.For(0, chunks, c => Scale(mix.AsSpan(c * chunk, Math.Min(chunk, mix.Length - c * chunk)), gain));
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Measure(ReadOnlySpan<float> span, out float peak, out double squares)
-    {
-        var max = Vector<float>.Zero;
-        var sum = Vector<float>.Zero;
-        int i = 0;
-        for (; i + Vector<float>.Count <= span.Length; i += Vector<float>.Count)
-        {
-            var v = new Vector<float>(span[i..]);
-            max = Vector.Max(max, Vector.Abs(v));
-            sum += v * v;
-        }
-        peak = 0f;
-        for (int k = 0; k < Vector<float>.Count; k++)
-            peak = MathF.Max(peak, max[k]);
-        squares = Vector.Dot(sum, Vector<float>.One);
-        for (; i < span.Length; i++)
-        {
-            peak = MathF.Max(peak, MathF.Abs(span[i]));
-            squares += span[i] * (double)span[i];
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Scale(Span<float> span, float gain)
-    {
-        var g = new Vector<float>(gain);
-        int i = 0;
-        for (; i + Vector<float>.Count <= span.Length; i += Vector<float>.Count)
-            (new Vector<float>(span[i..]) * g).CopyTo(span[i..]);
-        for (; i < span.Length; i++)
-            span[i] *= gain;
     }
 
     private enum Kind

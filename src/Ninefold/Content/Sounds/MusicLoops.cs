@@ -18,7 +18,7 @@ internal static class MusicLoops
     private const double PlayBeat = 60.0 / 64;
     public const double PlaySeconds = 32 * PlayBeat;
 
-    public static float[] Title()
+    public static short[] Title()
     {
         var loop = new LoopRenderer(TitleSeconds) { EchoSeconds = 0.75 * TitleBeat, EchoFeedback = 0.4f, EchoSend = 0.45f };
         int[] bass = [38, 35, 43, 45, 42, 47, 43, 45];
@@ -63,7 +63,7 @@ internal static class MusicLoops
         return loop.Render(Level, PeakLimit);
     }
 
-    public static float[] Play()
+    public static short[] Play()
     {
         var loop = new LoopRenderer(PlaySeconds) { EchoSeconds = 0.75 * PlayBeat, EchoFeedback = 0.42f, EchoSend = 0.5f, SoftenHz = 5500 };
         int[] bass = [41, 38, 46, 36];
