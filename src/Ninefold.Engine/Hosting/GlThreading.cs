@@ -17,12 +17,14 @@ internal static partial class GlThreading
     /// <summary>True when the variable was set for this process.</summary>
     public static bool Apply(string? rememberedRenderer)
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null)
+        if (!OperatingSystem.IsLinux())
             return false;
         if (rememberedRenderer is not null && !Rendering.GpuInfo.IsSoftware(rememberedRenderer))
             return false;
         try
         {
+            if (GetEnv(Variable) != IntPtr.Zero)
+                return false;
             // The driver reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
             // Mesa announces every option set this way on standard error unless told to keep quiet.
             if (SetEnv(Variable, "true", 0) != 0)
@@ -35,6 +37,9 @@ internal static partial class GlThreading
             return false;
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetEnv(string name);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

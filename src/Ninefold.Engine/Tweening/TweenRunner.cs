@@ -22,10 +22,10 @@ public sealed class TweenRunner
     private const double Epsilon = 1e-6;
 
     private readonly Runtime _runtime;
-    private readonly List<ActiveTween> _tweens = new(256);
+    private readonly List<ActiveTween> _tweens = new(WarmTweens);
     private readonly Stack<ActiveTween> _pool = new(WarmTweens);
     // First tween of each object that has any (a list linked through the tweens themselves).
-    private readonly Dictionary<GameObject, ActiveTween> _byObject = new(128, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, ActiveTween> _byObject = new(WarmTweens, ReferenceEqualityComparer.Instance);
     private GameRandom? _shakeRandom;
     private bool _hasFinished;
 
@@ -37,7 +37,7 @@ public sealed class TweenRunner
             _pool.Push(new ActiveTween());
     }
 
-    private const int WarmTweens = 256;
+    private const int WarmTweens = 512;
 
     /// <summary>Tweens issued and not yet ended (waiting out a delay included).</summary>
     public int ActiveCount { get; private set; }

@@ -31,14 +31,37 @@ public sealed class Localization
             if (language == _language)
                 return;
             _language = language;
-            LanguageChanged?.Invoke();
+            // Over a copy, as a multicast delegate would: a listener may come or go meanwhile.
+            var listeners = _listeners.ToArray();
+            foreach (var listener in listeners)
+                listener();
         }
     }
 
     public bool IsJapanese => _language == Japanese;
 
-    /// <summary>Raised after the language changed; localised labels refresh on it.</summary>
-    public event Action? LanguageChanged;
+    /// <summary>
+    /// Raised after the language changed; localised labels refresh on it. Kept as a list rather
+    /// than a multicast delegate: every label shown subscribes, and joining or leaving a delegate's
+    /// list copies it, a kilobyte for each panel that opens.
+    /// </summary>
+    public event Action? LanguageChanged
+    {
+        add
+        {
+            if (value is not null)
+                _listeners.Add(value);
+        }
+        remove
+        {
+            // The last one added first, as a delegate removes it.
+            int at = value is null ? -1 : _listeners.LastIndexOf(value);
+            if (at >= 0)
+                _listeners.RemoveAt(at);
+        }
+    }
+
+    private readonly List<Action> _listeners = new(256);
 
     private Dictionary<string, string> Table(string language) => language == Japanese ? _japanese : _english;
 

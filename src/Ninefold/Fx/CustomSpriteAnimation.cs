@@ -121,6 +121,9 @@ public sealed class CustomSpriteAnimation : SpriteEffect
 
     internal static readonly EffectTable Rows = new(RowList, Pulse);
 
+    /// <summary>Makes the table of rows now, so the first label of a game does not.</summary>
+    public static void Prepare() => _ = Rows;
+
     /// <summary>What a type that names no row plays: a pulse to 1.2 × 1.2, forever.</summary>
     internal static void Pulse(GameObject go) => Scale(go, 1.2f, 1.2f, 0.2f, easeOutExpo).Loop();
 

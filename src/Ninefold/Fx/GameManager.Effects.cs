@@ -152,6 +152,7 @@ public sealed partial class GameManager
         }
         GameState.GetInstance().ReserveEntries(gridSize * gridSize + GameStateReader.TrayCapacity);
         PlusText.Prepare();
+        CustomSpriteAnimation.Prepare();
         SingleBlockController.LoadDesigns();
         // The save's writer and buffer, through a save of the record into the buffer alone.
         GameStateWriter.Write(GameState.GetInstance(), SaveBuffer);

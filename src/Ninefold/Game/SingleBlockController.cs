@@ -324,11 +324,14 @@ public sealed class SingleBlockController : Behaviour
         Schedule(d / 10f, _delayEndAnime);
     }
 
+    // "easeInOut" names no curve, so the tween layer's default applies. Looked up with the class
+    // rather than at the first game's collapse, where the table of names would be built.
+    private static readonly EaseType FallEase = Easing.FromName("easeInOut");
+
     public void DelayEndAnime()
     {
         var turns = new Vector3(Runtime.Random.Value, Runtime.Random.Value, Runtime.Random.Value);
-        // "easeInOut" names no curve, so the tween layer's default applies.
-        Tween.RotateByTurns(GameObject, turns, 0.05f).Delay(0.5f).Ease("easeInOut");
+        Tween.RotateByTurns(GameObject, turns, 0.05f).Delay(0.5f).Ease(FallEase);
         // A cell from the pool keeps the body of an earlier fall, held still until now.
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.IsKinematic = false;

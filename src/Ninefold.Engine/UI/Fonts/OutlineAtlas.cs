@@ -118,9 +118,7 @@ internal sealed class OutlineAtlas
                 if (w <= 0 || h <= 0)
                     continue; // the sheet's blank texels are its outline
                 int rw = w + 2 * reach, rh = h + 2 * reach;
-                if (_region is null || _region.Length < rw * rh * 2)
-                    _region = new byte[Math.Max(rw * rh * 2, 2 * (_region?.Length ?? 0))];
-                var region = _region.AsSpan(0, rw * rh * 2);
+                var region = Kernel.Fit(ref _region, rw * rh * 2).AsSpan(0, rw * rh * 2);
                 for (int t = 0; t < region.Length; t += 2)
                 {
                     region[t] = 255;
@@ -212,11 +210,28 @@ internal sealed class OutlineAtlas
         [ThreadStatic] private static float[]? _paddedFloat, _grownRow;
         [ThreadStatic] private static Kernel?[]? _byRadius;
 
-        /// <summary>Works out the disc of every radius now (a few kilobytes), so no outline size met in play does.</summary>
+        /// <summary>
+        /// Works out the disc of every radius now (a few kilobytes) and gives the working rows room
+        /// for the glyphs of ordinary text, so no outline size met in play, nor a label growing
+        /// through sizes, makes them; larger glyphs grow them by doubling.
+        /// </summary>
         public static void PrepareAll()
         {
             for (int r = 1; r <= MaxRadius; r++)
                 For(r);
+            Fit(ref _padded, 16 * 1024);
+            Fit(ref _rowMax, 64 * 1024);
+            Fit(ref _paddedFloat, 16 * 1024);
+            Fit(ref _run, 256);
+            Fit(ref _grownRow, 256);
+            Fit(ref _region, 16 * 1024);
+        }
+
+        internal static T[] Fit<T>(ref T[]? buffer, int length)
+        {
+            if (buffer is null || buffer.Length < length)
+                buffer = new T[Math.Max(length, 2 * (buffer?.Length ?? 0))];
+            return buffer;
         }
 
         /// <summary>The disc of this radius (1 to <see cref="MaxRadius"/>), worked out on its first use on this thread.</summary>
@@ -269,9 +284,7 @@ internal sealed class OutlineAtlas
             // The glyph's coverage with a blank border wide enough for every tap of every output texel.
             int border = 2 * reach;
             int pw = w + 2 * border, ph = h + 2 * border;
-            if (_padded is null || _padded.Length < pw * ph)
-                _padded = new byte[pw * ph];
-            var padded = _padded.AsSpan(0, pw * ph);
+            var padded = Fit(ref _padded, pw * ph).AsSpan(0, pw * ph);
             padded.Clear();
             for (int y = 0; y < h; y++)
             {
@@ -292,9 +305,7 @@ internal sealed class OutlineAtlas
             int ow = w + 2 * reach, oh = h + 2 * reach;
             int levels = _widest + 1;
             int plane = ow * ph;
-            if (_rowMax is null || _rowMax.Length < levels * plane)
-                _rowMax = new byte[levels * plane];
-            var rowMax = _rowMax.AsSpan(0, levels * plane);
+            var rowMax = Fit(ref _rowMax, levels * plane).AsSpan(0, levels * plane);
             for (int y = 0; y < ph; y++)
             {
                 int src = y * pw + (border - reach);
@@ -311,18 +322,11 @@ internal sealed class OutlineAtlas
             }
 
             // The rim multiplies coverage by its weights: in floats, a whole row at a time.
-            if (_paddedFloat is null || _paddedFloat.Length < pw * ph)
-                _paddedFloat = new float[pw * ph];
-            var paddedFloat = _paddedFloat.AsSpan(0, pw * ph);
+            var paddedFloat = Fit(ref _paddedFloat, pw * ph).AsSpan(0, pw * ph);
             for (int i = 0; i < paddedFloat.Length; i++)
                 paddedFloat[i] = padded[i];
-            if (_run is null || _grownRow is null || _run.Length < ow)
-            {
-                _run = new byte[ow];
-                _grownRow = new float[ow];
-            }
-            var run = _run.AsSpan(0, ow);
-            var grown = _grownRow.AsSpan(0, ow);
+            var run = Fit(ref _run, ow).AsSpan(0, ow);
+            var grown = Fit(ref _grownRow, ow).AsSpan(0, ow);
             for (int v = 0; v < oh; v++)
             {
                 // Padded row of output row v is v + (border - reach) = v + reach.
