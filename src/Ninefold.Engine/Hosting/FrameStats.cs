@@ -72,9 +72,13 @@ public sealed class FrameStats
         if (_frameStartCpu >= 0 && ThreadCpu.Nanoseconds() is var cpuNow and >= 0)
             _cpuMicros.RecordValue(Math.Clamp((cpuNow - _frameStartCpu - _excludedCpu) / 1000, 0, 60_000_000));
         _count++;
-        if ((_count & 63) == 0)
+        if ((_count & 63) == 0 && !SystemKeepsPeak)
             SamplePeak();
     }
+
+    // Linux and Windows keep a process's peak working set themselves, so it is read once at the end;
+    // elsewhere it is sampled (a process object is about 40 KB of garbage each time).
+    private static readonly bool SystemKeepsPeak = OperatingSystem.IsLinux() || OperatingSystem.IsWindows();
 
     private void SamplePeak()
     {
