@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Window figures of a Ninefold build under a virtual display with Mesa's software GL:
 # title idle CPU (10 s after 3 s), peak RSS on the title and while the bot plays, CPU of bot play at
-# 60 fps, the bot's per-frame main-thread CPU, wall time and allocation (from --stats) and the first drawn frame after
-# launch (median of five starts).
+# 60 fps, the bot's per-frame main-thread CPU, wall time and allocation (from --stats, over a minute of play from a
+# first start, however many games that takes) and the first drawn frame after launch (median of five starts).
 #
 #   bench/window-figures.sh                 # publishes the linux-x64 package first, then measures it
 #   bench/window-figures.sh path/to/Ninefold  # measures an existing build
@@ -82,7 +82,7 @@ for _ in $(seq "$runs"); do
 done
 first=$(printf '%s\n' "${firsts[@]}" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}')
 
-"$exe" --data-dir "$work/bot" --size "$size" --autoplay --fps 60 --seconds 30 --stats "$work/bot.json" >/dev/null 2>&1
+"$exe" --data-dir "$work/bot" --size "$size" --autoplay --fps 60 --games 1000 --seconds 60 --stats "$work/bot.json" >/dev/null 2>&1
 bot=$(python3 -c "
 import json,sys; d=json.load(open(sys.argv[1]))
 c=d.get('frameCpuMs', {'p50': 0, 'p99': 0})
