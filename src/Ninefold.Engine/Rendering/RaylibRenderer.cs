@@ -395,6 +395,13 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         {
             if (loaded.Scale == texture.PaintScale && loaded.Level <= level)
                 return loaded;
+            if (loaded.Scale == texture.PaintScale && !texture.PixelsReady)
+            {
+                // Drawn larger than its copy: the pixels are painted again on a worker, and the
+                // coarser copy shows for the few frames that takes instead of the frame stalling.
+                texture.PaintAhead();
+                return loaded;
+            }
             // Painted again at another scale (the window grew), or drawn larger than its copy: the old copy goes.
             Raylib.UnloadTexture(loaded.Texture);
             texture.Handle = null;

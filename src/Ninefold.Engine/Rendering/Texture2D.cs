@@ -74,6 +74,9 @@ public sealed class Texture2D
     /// <summary>The pixels are painted, or being painted ahead.</summary>
     public bool HasPixels => _image is not null || _ahead is not null;
 
+    /// <summary>The pixels can be had without painting or waiting on the main thread.</summary>
+    public bool PixelsReady => _image is not null || _ahead is { IsCompleted: true } || _generator is null;
+
     /// <summary>Made with a painter that can paint it smaller (see <see cref="PaintScale"/>).</summary>
     public bool Scalable => _scaledGenerator is not null;
 

@@ -77,6 +77,38 @@ public class ScaledPictureWindowTests
     }
 
     [WindowFact]
+    public void A_picture_drawn_larger_than_its_copy_is_painted_again_off_the_frame_and_then_shows_in_full()
+    {
+        Display.Ensure();
+        using var folder = new TempFolder();
+        var painters = new ConcurrentQueue<int>();
+        var picture = new Texture2D("picture", Size, Size, () =>
+        {
+            painters.Enqueue(Environment.CurrentManagedThreadId);
+            return Checker(1f);
+        });
+        // Shown at a quarter (its copy is made that small), then at 1:1 from the fourth frame on.
+        string grown = SkySceneShot.Take(folder.File("grown.png"), 40, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.OrthographicSize = 5f;
+            cam.Clear = CameraClear.DepthOnly;
+            var go = new GameObject("picture");
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite(picture, 32f);
+            sr.Size = new Vector2(2f, 2f);
+            go.AddComponent<Grow>().To = 8f;
+        });
+        int[] threads = painters.ToArray();
+        Assert.Equal(2, threads.Length);
+        Assert.NotEqual(threads[0], threads[1]); // the first on the frame that drew it, the second on a worker
+
+        var plain = new Texture2D("plain", Size, Size, () => Checker(1f));
+        Assert.True(PngProbe.Difference(grown, Shoot(folder, "plain", plain, 8f, 8f)) < 0.002, "the full picture did not arrive");
+    }
+
+    [WindowFact]
     public void A_picture_drawn_at_a_quarter_of_its_size_shows_its_quarter_size_level()
     {
         Display.Ensure();
