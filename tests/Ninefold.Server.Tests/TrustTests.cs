@@ -151,16 +151,21 @@ public sealed class TrustTests : IAsyncLifetime
             "--RateLimit:PerClientPerSecond=1", "--RateLimit:PerClientBurst=6");
         var (_, greedy) = await server.RegisterAsync("Greedy");
         var (_, calm) = await server.RegisterAsync("Calm");
+        // Sent until the first refusal: the burst passes, then at most one more a second of sending
+        // (a loaded machine may take seconds over a dozen requests; the bucket refills meanwhile).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var statuses = new List<HttpStatusCode>();
-        for (int i = 0; i < 12; i++)
+        while (statuses.Count < 60 && !statuses.Contains(HttpStatusCode.TooManyRequests))
         {
-            using var response = await greedy.PostAsJsonAsync(ScoreContract.ScoresPath, new ScoreContract.ScoreReport(i), ScoreServer.Json);
+            using var response = await greedy.PostAsJsonAsync(ScoreContract.ScoresPath, new ScoreContract.ScoreReport(statuses.Count), ScoreServer.Json);
             statuses.Add(response.StatusCode);
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
                 Assert.Equal("too many requests", (await Error(response)).Error);
         }
         Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
-        Assert.True(statuses.Count(s => s == HttpStatusCode.OK) <= 8, string.Join(",", statuses));
+        int passed = statuses.Count(s => s == HttpStatusCode.OK);
+        Assert.True(passed == statuses.Count - 1, string.Join(",", statuses));
+        Assert.InRange(passed, 6, 6 + (int)Math.Ceiling(watch.Elapsed.TotalSeconds));
         using var other = await calm.PostAsJsonAsync(ScoreContract.ScoresPath, new ScoreContract.ScoreReport(5), ScoreServer.Json);
         Assert.Equal(HttpStatusCode.OK, other.StatusCode);
     }
@@ -170,16 +175,20 @@ public sealed class TrustTests : IAsyncLifetime
     {
         await using var server = await RunningServer.StartAsync(null,
             "--RateLimit:PerAddressPerSecond=1", "--RateLimit:PerAddressBurst=5");
-        int refused = 0;
-        for (int i = 0; i < 10; i++)
+        // Every request has a token of its own, so only the address's bucket can refuse: its burst
+        // passes, then at most one more a second of sending.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int refused = 0, sent = 0;
+        while (sent < 60 && refused < 3)
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, ScoreContract.RankPath);
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", "made-up-" + i);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", "made-up-" + sent++);
             using var response = await server.Client.SendAsync(request);
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
                 refused++;
         }
-        Assert.True(refused >= 3, refused + " refused");
+        Assert.Equal(3, refused);
+        Assert.InRange(sent - refused, 5, 5 + (int)Math.Ceiling(watch.Elapsed.TotalSeconds));
     }
 
     private static async Task<ScoreContract.ErrorAnswer> Error(HttpResponseMessage response) =>
