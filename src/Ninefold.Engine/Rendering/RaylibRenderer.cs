@@ -437,11 +437,71 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             Shrink(b, c, texels, viewProjection, viewWidth, viewHeight));
         if (shrink < (SoftwareGl ? SoftwareMipmapShrink : MipmapShrink))
             return;
+        if (SoftwareGl)
+        {
+            MipmapOnWorker(texture.Sheet ?? texture, gpu);
+            return;
+        }
         var t = gpu.Texture;
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, SoftwareGl ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         gpu.Texture = t;
         gpu.Mipmapped = true;
+    }
+
+    /// <summary>
+    /// A software GL takes tens of milliseconds to make a texture's mipmaps, on the frame that first
+    /// draws it shrunk. Here they are made on a worker from the pixels read back from the GPU copy
+    /// (the picture's own were let go after upload) and put on the GPU with the texture a few frames
+    /// later; until then the texture is drawn as it is.
+    /// </summary>
+    private static void MipmapOnWorker(Texture2D owner, GpuTexture gpu)
+    {
+        if (gpu.Levels is { } levels)
+        {
+            if (!levels.IsCompleted)
+                return;
+            gpu.Levels = null;
+            var made = RaylibImage.Lend(levels.Result, static rl => Raylib.LoadTextureFromImage(rl));
+            Hosting.HeapSettle.NoteLetGo(levels.Result.Pixels.LongLength);
+            if (made.Id == 0)
+                return;
+            Raylib.SetTextureFilter(made, TextureFilter.Bilinear); // the nearest level, as a software GL reads it
+            Raylib.SetTextureWrap(made, owner.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            Raylib.UnloadTexture(gpu.Texture);
+            gpu.Texture = made;
+            gpu.Mipmapped = true;
+            return;
+        }
+        if (ReadBack(gpu.Texture) is not { } copy)
+        {
+            var t = gpu.Texture;
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            gpu.Texture = t;
+            gpu.Mipmapped = true;
+            return;
+        }
+        gpu.Levels = Task.Run(() => RaylibImage.Levels.Pack(RgbaImage.MipmapLevels(copy, 0)));
+    }
+
+    /// <summary>The pixels of a texture's GPU copy (its own pixels may have been let go), or null.</summary>
+    private static unsafe RgbaImage? ReadBack(RlTexture texture)
+    {
+        var rl = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (rl.Data == null || rl.Format != PixelFormat.UncompressedR8G8B8A8 || rl.Width != texture.Width || rl.Height != texture.Height)
+                return null;
+            var image = new RgbaImage(rl.Width, rl.Height);
+            new ReadOnlySpan<byte>(rl.Data, image.Pixels.Length).CopyTo(image.Pixels);
+            return image;
+        }
+        finally
+        {
+            if (rl.Data != null)
+                Raylib.UnloadImage(rl);
+        }
     }
 
     /// <summary>
@@ -503,6 +563,8 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         public bool Mipmapped;
         public float Scale = 1f;
         public int Level;
+        /// <summary>Mipmap levels being made on a worker (a software GL's own are slow to make).</summary>
+        public Task<RaylibImage.Levels>? Levels;
     }
 
     public void Dispose()

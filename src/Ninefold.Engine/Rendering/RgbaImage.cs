@@ -50,6 +50,55 @@ public sealed class RgbaImage
         return half;
     }
 
+    /// <summary>
+    /// The picture halved <paramref name="skip"/> times, then every mipmap level of that down to one
+    /// pixel, each side halved and rounded down as the GL sizes them. Even sides average squares of
+    /// four like <see cref="HalfSize"/>; with an odd side each pixel averages the span it covers.
+    /// </summary>
+    public static RgbaImage[] MipmapLevels(RgbaImage image, int skip)
+    {
+        for (int i = 0; i < skip; i++)
+            image = image.Half();
+        var levels = new List<RgbaImage> { image };
+        while (image.Width > 1 || image.Height > 1)
+            levels.Add(image = image.Half());
+        return levels.ToArray();
+    }
+
+    private RgbaImage Half()
+    {
+        if (Width % 2 == 0 && Height % 2 == 0)
+            return HalfSize();
+        // An odd side: each pixel averages the source pixels its span covers, so nothing at the edge is lost.
+        int w = Math.Max(1, Width / 2), h = Math.Max(1, Height / 2);
+        var half = new RgbaImage(w, h);
+        var src = Pixels;
+        var dst = half.Pixels;
+        Span<int> sum = stackalloc int[4];
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = y * Height / h, y1 = ((y + 1) * Height + h - 1) / h;
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = x * Width / w, x1 = ((x + 1) * Width + w - 1) / w;
+                sum.Clear();
+                for (int sy = y0; sy < y1; sy++)
+                {
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        int a = (sy * Width + sx) * 4;
+                        for (int k = 0; k < 4; k++)
+                            sum[k] += src[a + k];
+                    }
+                }
+                int n = (y1 - y0) * (x1 - x0), o = (y * w + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    dst[o + k] = (byte)((sum[k] + n / 2) / n);
+            }
+        }
+        return half;
+    }
+
     public Color Get(int x, int y)
     {
         int i = (y * Width + x) * 4;

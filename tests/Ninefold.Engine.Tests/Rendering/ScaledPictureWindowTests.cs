@@ -131,6 +131,56 @@ public class ScaledPictureWindowTests
         Assert.True(PngProbe.DistinctColours(shrunk).Distinct >= 3);
     }
 
+    /// <summary>Shrinks the sprite on the fourth frame.</summary>
+    private sealed class ShrinkTo : Behaviour
+    {
+        public float To;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == 4)
+                GetComponent<SpriteRenderer>()!.Size = new Vector2(To, To);
+        }
+    }
+
+    [WindowFact]
+    public void A_picture_shrunk_after_it_was_drawn_gets_its_mipmaps_and_shows_the_level_the_gl_reads()
+    {
+        Display.Ensure();
+        using var folder = new TempFolder();
+        // Drawn 1:1 first (its copy is the whole picture), then 80 pixels wide: a software GL reads
+        // the quarter-size level there, magnified a little.
+        var picture = new Texture2D("picture", Size, Size, () => Checker(1f));
+        string shrunk = SkySceneShot.Take(folder.File("shrunk.png"), 40, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.OrthographicSize = 5f;
+            cam.Clear = CameraClear.DepthOnly;
+            var go = new GameObject("picture");
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite(picture, 32f);
+            sr.Size = new Vector2(8f, 8f);
+            go.AddComponent<ShrinkTo>().To = 2.5f;
+        });
+        var quarter = new Texture2D("quarter", Size / 4, Size / 4, () => Checker(1f).HalfSize().HalfSize());
+        string reference = Shoot(folder, "quarter", quarter, 2.5f, 2.5f);
+        Assert.True(PngProbe.Difference(shrunk, reference) < 0.002, "the shrunk picture does not show its quarter-size level");
+        var plain = new Texture2D("plain", Size, Size, () => Checker(1f));
+        Assert.True(PngProbe.Difference(Shoot(folder, "plain", plain, 2.5f, 2.5f), reference) < 0.002, "the GL's own mipmaps differ");
+    }
+
+    [Fact]
+    public void Mipmap_levels_go_down_to_one_pixel_with_the_sizes_the_gl_gives_them()
+    {
+        var image = new RgbaImage(28, 12);
+        image.Set(27, 11, Color.White);
+        var levels = RgbaImage.MipmapLevels(image, 1);
+        Assert.Equal([(14, 6), (7, 3), (3, 1), (1, 1)], levels.Select(l => (l.Width, l.Height)).ToArray());
+        Assert.Equal(Color.FromBytes(64, 64, 64, 64), levels[0].Get(13, 5)); // one white pixel of four
+        Assert.True(levels[^1].Get(0, 0).A8 > 0, "the last level lost the corner");
+    }
+
     [Fact]
     public void Halving_a_picture_averages_each_square_of_four()
     {
