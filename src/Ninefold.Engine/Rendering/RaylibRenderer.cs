@@ -442,9 +442,14 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             MipmapOnWorker(texture.Sheet ?? texture, gpu);
             return;
         }
+        MipmapOnGpu(gpu, TextureFilter.Trilinear);
+    }
+
+    private static void MipmapOnGpu(GpuTexture gpu, TextureFilter filter)
+    {
         var t = gpu.Texture;
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, filter);
         gpu.Texture = t;
         gpu.Mipmapped = true;
     }
@@ -475,11 +480,7 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
         }
         if (ReadBack(gpu.Texture) is not { } copy)
         {
-            var t = gpu.Texture;
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            gpu.Texture = t;
-            gpu.Mipmapped = true;
+            MipmapOnGpu(gpu, TextureFilter.Bilinear);
             return;
         }
         gpu.Levels = Task.Run(() => RaylibImage.Levels.Pack(RgbaImage.MipmapLevels(copy, 0)));
