@@ -58,9 +58,8 @@ public class PooledPlayTests
         cell.SetNewPosition(g.Gm.GridTransforms);
     }
 
-    // Three singles from the pool: one completes row 4, the other two land on row 0, and the tray,
-    // empty, is dealt afresh; the clear then plays out (pop, star, shatter, sparks) and the cell goes.
-    private static long Round(GameHost g)
+    // Row 4 full but for its first cell, row 0 empty, and a tray of three singles from the pool.
+    private static void DealRound(GameHost g)
     {
         var gm = g.Gm;
         ClearTrayAndTopRow(gm);
@@ -69,6 +68,14 @@ public class PooledPlayTests
         for (int s = 0; s < 3; s++)
             gm._currentBlocks.Add(gm.TakePiece(Single, new Vector3(-3 + 3 * s, GameManager.TrayY, 0f)));
         g.SettleTray();
+    }
+
+    // Three singles from the pool: one completes row 4, the other two land on row 0, and the tray,
+    // empty, is dealt afresh; the clear then plays out (pop, star, shatter, sparks) and the cell goes.
+    private static long Round(GameHost g)
+    {
+        var gm = g.Gm;
+        DealRound(g);
         // Every round the same: a combo count shown for the first time would make its text.
         Ninefold.Persist.GameState.GetInstance().comboCnt = 0;
         int score = gm.currentScore;
@@ -133,12 +140,7 @@ public class PooledPlayTests
     private static List<long> FirstClearFrames(GameHost g)
     {
         var gm = g.Gm;
-        ClearTrayAndTopRow(gm);
-        for (int c = 1; c < GameManager.gridSize; c++)
-            PlaceCell(g, 4, c);
-        for (int s = 0; s < 3; s++)
-            gm._currentBlocks.Add(gm.TakePiece(Single, new Vector3(-3 + 3 * s, GameManager.TrayY, 0f)));
-        g.SettleTray();
+        DealRound(g);
         var tray = gm._currentBlocks.ToArray();
         var frames = new List<long>(200);
         (int Row, int Column)[] drops = [(4, 0), (0, 0), (0, 2)];

@@ -35,16 +35,8 @@ public sealed class AudioClip
     /// <param name="frames">Samples per channel the generator will return.</param>
     /// <param name="generate">Makes <paramref name="frames"/> × <paramref name="channels"/> samples; it may run on a worker thread.</param>
     public AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> generate)
-    {
-        ArgumentNullException.ThrowIfNull(generate);
-        Check(sampleRate, channels);
-        ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        Name = name;
-        SampleRate = sampleRate;
-        Channels = channels;
-        Frames = frames;
-        _generate = generate;
-    }
+        : this(name, sampleRate, channels, frames) =>
+        _generate = generate ?? throw new ArgumentNullException(nameof(generate));
 
     /// <param name="frames">Samples per channel the generator will return.</param>
     /// <param name="generatePcm">
@@ -52,15 +44,18 @@ public sealed class AudioClip
     /// it may run on a worker thread. For long sounds, which need not pass through floats at all.
     /// </param>
     public AudioClip(string name, int sampleRate, int channels, int frames, Func<short[]> generatePcm)
+        : this(name, sampleRate, channels, frames) =>
+        _generatePcm = generatePcm ?? throw new ArgumentNullException(nameof(generatePcm));
+
+    /// <summary>A clip whose samples a generator will make.</summary>
+    private AudioClip(string name, int sampleRate, int channels, int frames)
     {
-        ArgumentNullException.ThrowIfNull(generatePcm);
         Check(sampleRate, channels);
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
         Frames = frames;
-        _generatePcm = generatePcm;
     }
 
     public string Name { get; }

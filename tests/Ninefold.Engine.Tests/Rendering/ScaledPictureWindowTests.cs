@@ -27,8 +27,8 @@ public class ScaledPictureWindowTests
         return image;
     }
 
-    /// <summary>Enlarges the sprite to its full size on the fourth frame.</summary>
-    private sealed class Grow : Behaviour
+    /// <summary>Gives the sprite its second size on the fourth frame.</summary>
+    private sealed class Resize : Behaviour
     {
         public float To;
 
@@ -39,8 +39,8 @@ public class ScaledPictureWindowTests
         }
     }
 
-    private static string Shoot(TempFolder folder, string name, Texture2D texture, float firstSize, float size) =>
-        SkySceneShot.Take(folder.File(name + ".png"), 8, _ =>
+    private static string Shoot(TempFolder folder, string name, Texture2D texture, float firstSize, float size, int frames = 8) =>
+        SkySceneShot.Take(folder.File(name + ".png"), frames, _ =>
         {
             var cam = new GameObject("cam").AddComponent<Camera>();
             cam.Transform.Position = new Vector3(0, 0, -10);
@@ -50,7 +50,7 @@ public class ScaledPictureWindowTests
             var sr = go.AddComponent<SpriteRenderer>();
             sr.Sprite = new Sprite(texture, 32f);
             sr.Size = new Vector2(firstSize, firstSize);
-            go.AddComponent<Grow>().To = size;
+            go.AddComponent<Resize>().To = size;
         });
 
     [WindowFact]
@@ -88,18 +88,7 @@ public class ScaledPictureWindowTests
             return Checker(1f);
         });
         // Shown at a quarter (its copy is made that small), then at 1:1 from the fourth frame on.
-        string grown = SkySceneShot.Take(folder.File("grown.png"), 40, _ =>
-        {
-            var cam = new GameObject("cam").AddComponent<Camera>();
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            cam.OrthographicSize = 5f;
-            cam.Clear = CameraClear.DepthOnly;
-            var go = new GameObject("picture");
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = new Sprite(picture, 32f);
-            sr.Size = new Vector2(2f, 2f);
-            go.AddComponent<Grow>().To = 8f;
-        });
+        string grown = Shoot(folder, "grown", picture, 2f, 8f, frames: 40);
         int[] threads = painters.ToArray();
         Assert.Equal(2, threads.Length);
         Assert.NotEqual(threads[0], threads[1]); // the first on the frame that drew it, the second on a worker
@@ -131,18 +120,6 @@ public class ScaledPictureWindowTests
         Assert.True(PngProbe.DistinctColours(shrunk).Distinct >= 3);
     }
 
-    /// <summary>Shrinks the sprite on the fourth frame.</summary>
-    private sealed class ShrinkTo : Behaviour
-    {
-        public float To;
-
-        protected override void Update()
-        {
-            if (Time.FrameCount == 4)
-                GetComponent<SpriteRenderer>()!.Size = new Vector2(To, To);
-        }
-    }
-
     [WindowFact]
     public void A_picture_shrunk_after_it_was_drawn_gets_its_mipmaps_and_shows_the_level_the_gl_reads()
     {
@@ -151,18 +128,7 @@ public class ScaledPictureWindowTests
         // Drawn 1:1 first (its copy is the whole picture), then 80 pixels wide: a software GL reads
         // the quarter-size level there, magnified a little.
         var picture = new Texture2D("picture", Size, Size, () => Checker(1f));
-        string shrunk = SkySceneShot.Take(folder.File("shrunk.png"), 40, _ =>
-        {
-            var cam = new GameObject("cam").AddComponent<Camera>();
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            cam.OrthographicSize = 5f;
-            cam.Clear = CameraClear.DepthOnly;
-            var go = new GameObject("picture");
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = new Sprite(picture, 32f);
-            sr.Size = new Vector2(8f, 8f);
-            go.AddComponent<ShrinkTo>().To = 2.5f;
-        });
+        string shrunk = Shoot(folder, "shrunk", picture, 8f, 2.5f, frames: 40);
         var quarter = new Texture2D("quarter", Size / 4, Size / 4, () => Checker(1f).HalfSize().HalfSize());
         string reference = Shoot(folder, "quarter", quarter, 2.5f, 2.5f);
         Assert.True(PngProbe.Difference(shrunk, reference) < 0.002, "the shrunk picture does not show its quarter-size level");
