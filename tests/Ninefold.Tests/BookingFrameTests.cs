@@ -29,6 +29,8 @@ public class BookingFrameTests
             var gm = g.Gm;
             gm.currentScore = 7;
             gm.recordsScore = newBest ? 7 : 500;
+            // The writer has caught up, as it has long before a game ends in a session.
+            g.Runtime.Writes.Flush();
             long before = GC.GetAllocatedBytesForCurrentThread();
             gm.GameOver();
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -16,13 +16,16 @@ public sealed class WriteBehind : IDisposable
     private sealed class Job
     {
         public string Path = "";
-        // Room for a saved game and a long game's replay from the start; grown only past that.
-        public byte[] Data = new byte[16 * 1024];
+        // Room for a saved game and a long game's replay from the start; grown only past that. A job
+        // that carries work instead has none.
+        public byte[] Data;
         public int Length;
         public bool OwnerOnly;
         public bool KeepsPlace;
         public IBackgroundWork? Work;
         public Exception? Error;
+
+        public Job(bool carriesData = true) => Data = carriesData ? new byte[16 * 1024] : [];
     }
 
     private readonly object _lock = new();
@@ -30,6 +33,7 @@ public sealed class WriteBehind : IDisposable
     private readonly List<Job> _finished = new(8);
     private readonly List<Job> _reporting = new(8);
     private readonly Stack<Job> _spare = new(8);
+    private readonly Stack<Job> _spareWork = new(4);
     private readonly StorageHealth _health;
     private Thread? _worker;
     private bool _writing;
@@ -52,6 +56,8 @@ public sealed class WriteBehind : IDisposable
             {
                 while (_spare.Count < WarmJobs)
                     _spare.Push(new Job());
+                while (_spareWork.Count < WarmWork)
+                    _spareWork.Push(new Job(carriesData: false));
                 StartWorker();
             }
         }
@@ -59,6 +65,7 @@ public sealed class WriteBehind : IDisposable
 
     private bool _background;
     private const int WarmJobs = 4;
+    private const int WarmWork = 2;
 
     /// <summary>
     /// Writes the file atomically, now or on the worker; a failure reaches the storage health. False
@@ -136,7 +143,7 @@ public sealed class WriteBehind : IDisposable
         }
         lock (_lock)
         {
-            var job = _spare.Count > 0 ? _spare.Pop() : new Job();
+            var job = _spareWork.Count > 0 ? _spareWork.Pop() : new Job(carriesData: false);
             job.Path = "";
             job.Length = 0;
             job.Work = work;
@@ -194,8 +201,15 @@ public sealed class WriteBehind : IDisposable
             {
                 var job = _reporting[i];
                 job.Error = null;
-                job.Work = null;
-                _spare.Push(job);
+                if (job.Work is not null)
+                {
+                    job.Work = null;
+                    _spareWork.Push(job);
+                }
+                else
+                {
+                    _spare.Push(job);
+                }
             }
         }
         _reporting.Clear();
