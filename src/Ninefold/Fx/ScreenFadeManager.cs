@@ -51,9 +51,21 @@ public sealed class ScreenFadeManager : Behaviour
         // A fade placed in a scene by its content serves as the instance too.
         if (!HasInstance)
             Runtime.Services.Set(this);
-        var white = new RgbaImage(1, 1);
-        white.Set(0, 0, Color.White);
-        texture = new Texture2D("ScreenFade", white) { Smooth = false };
+        texture = Runtime.Services.GetOrCreate(static () => new WhitePixel()).Texture;
+    }
+
+    // One white pixel for every scene's fade: the overlay made at the first fade of each scene
+    // (every start, retry and home) makes no texture of its own.
+    private sealed class WhitePixel
+    {
+        public readonly Texture2D Texture = Make();
+
+        private static Texture2D Make()
+        {
+            var white = new RgbaImage(1, 1);
+            white.Set(0, 0, Color.White);
+            return new Texture2D("ScreenFade", white) { Smooth = false };
+        }
     }
 
     protected override void OnGUI()

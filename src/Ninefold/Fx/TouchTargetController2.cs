@@ -22,7 +22,7 @@ public sealed class TouchTargetController2 : Behaviour
     // Piece names "0" … "299", made once.
     private static readonly string[] PieceNames = MakeNames();
 
-    public float[,] trailPosList = new float[Rows, 2];
+    public float[,] trailPosList = TakeTrailList();
     public Vector2 vec;
     public bool btnDownFlg;
     public int leftMyBomb = 1;
@@ -37,6 +37,19 @@ public sealed class TouchTargetController2 : Behaviour
     private Prefab? _trail;
     private Prefab? _bomb;
     private bool _trailZeroed;
+
+    // The trail table of a target gone (every scene load makes a new one): the next takes it, cleared as new.
+    private static float[,]? _spareTrailList;
+
+    private static float[,] TakeTrailList()
+    {
+        if (Interlocked.Exchange(ref _spareTrailList, null) is not { } list)
+            return new float[Rows, 2];
+        Array.Clear(list);
+        return list;
+    }
+
+    protected override void OnDestroy() => Interlocked.Exchange(ref _spareTrailList, trailPosList);
 
     private static string[] MakeNames()
     {

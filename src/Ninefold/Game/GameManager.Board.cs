@@ -11,7 +11,8 @@ public sealed partial class GameManager
     public void LogicStart()
     {
         _currentBlocks = new List<BlockController>();
-        _gridTransforms = new Transform[gridSize, gridSize];
+        // The table made with the controller is filled (it is new with every scene load).
+        _gridTransforms ??= new Transform[gridSize, gridSize];
         var grid = _gridObj!.Transform;
         for (int row = 0; row < gridSize; row++)
         {
@@ -27,7 +28,8 @@ public sealed partial class GameManager
             // The desktop window can change shape at any time; keep the board framed.
             Runtime.Screen.Resized += OnScreenResized;
         }
-        Runtime.Log.Error("画面比率確認 normalAspect:" + ratio);
+        if (Runtime.Log.IsOn)
+            Runtime.Log.Error("画面比率確認 normalAspect:" + ratio);
     }
 
     private float _cameraSceneSize;

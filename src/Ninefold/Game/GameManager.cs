@@ -117,7 +117,7 @@ public sealed partial class GameManager : Behaviour
     public void SystemInit()
     {
         Runtime.Log.Enabled = false;
-        SetInterfaceLanguage(Runtime.Platform.SystemLanguage == "Japanese" ? "Japanese" : "English");
+        SetInterfaceLanguage(SystemLanguage == "Japanese" ? "Japanese" : "English");
         StartRoutine(SDKsInit());
         InitDataGen();
     }

@@ -69,6 +69,10 @@ public sealed partial class GameManager
         Runtime.Writes.Flush(); // a save still on its way is what the file will hold
         if (!File.Exists(path))
             return;
+        // After a retry or home the file holds what this run wrote from the record a moment ago:
+        // decoding it would give the record back, so it is only compared (every reload did the whole read).
+        if (HoldsTheRecord(path))
+            return;
         var result = GameStateReader.ReadFile(path, templateCount);
         if (result.State is null)
         {
@@ -77,6 +81,41 @@ public sealed partial class GameManager
         }
         LogProblems(result.Problems);
         GameState.GetInstance().SetData(result.State);
+    }
+
+    /// <summary>True when the file's bytes are exactly what the record in memory writes.</summary>
+    private bool HoldsTheRecord(string path)
+    {
+        var expected = SaveBuffer;
+        expected.ResetWrittenCount();
+        GameStateWriter.Write(GameState.GetInstance(), expected);
+        var want = expected.WrittenSpan;
+        byte[]? bytes = null;
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (RandomAccess.GetLength(handle) != want.Length)
+                return false;
+            bytes = ArrayPool<byte>.Shared.Rent(want.Length);
+            int read = 0;
+            while (read < want.Length)
+            {
+                int n = RandomAccess.Read(handle, bytes.AsSpan(read, want.Length - read), read);
+                if (n <= 0)
+                    return false;
+                read += n;
+            }
+            return bytes.AsSpan(0, want.Length).SequenceEqual(want);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false; // the whole read says what is wrong
+        }
+        finally
+        {
+            if (bytes is not null)
+                ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     private void LogProblems(IReadOnlyList<string> problems)

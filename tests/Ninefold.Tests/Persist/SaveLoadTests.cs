@@ -52,6 +52,28 @@ public class SaveLoadTests
     }
 
     [Fact]
+    public void Every_load_gives_the_file_s_record_whether_or_not_the_run_just_wrote_it()
+    {
+        using var host = new TestHost();
+        var controller = Controller();
+        var written = SaveRecords.Playing(cells: 20);
+        GameState.GetInstance().SetData(written);
+        controller.SaveGameState();
+        controller.LoadGameState(); // the file holds the record as it stands
+        SaveRecords.AssertSame(written, GameState.GetInstance());
+
+        var other = SaveRecords.Playing(cells: 7);
+        other.recordPoints = 4321;
+        File.WriteAllBytes(controller.SavePath, GameStateWriter.ToArray(other));
+        controller.LoadGameState(); // changed behind the run's back
+        SaveRecords.AssertSame(other, GameState.GetInstance());
+
+        GameState.GetInstance().currentPoints += 5; // changed in memory, not saved
+        controller.LoadGameState();
+        SaveRecords.AssertSame(other, GameState.GetInstance());
+    }
+
+    [Fact]
     public void Without_a_file_the_record_keeps_its_values()
     {
         using var host = new TestHost();
