@@ -32,6 +32,24 @@ public class MemorySettleTests
     }
 
     [Fact]
+    public void What_painting_ahead_left_beside_its_picture_calls_for_a_collection()
+    {
+        var settle = new HeapSettle();
+        settle.AfterFrame();
+        var picture = new Texture2D("p", 64, 64, () =>
+        {
+            // A canvas larger than the picture, as a smoothed painting takes, garbage once it is done.
+            var canvas = new byte[HeapSettle.LetGoBytes + (1 << 20)];
+            canvas[^1] = 1;
+            return new RgbaImage(64, 64);
+        });
+        picture.PaintAhead();
+        SpinWait.SpinUntil(() => picture.PixelsReady, TimeSpan.FromSeconds(30));
+        Assert.True(picture.PixelsReady);
+        Assert.True(settle.AfterFrame());
+    }
+
+    [Fact]
     public void A_canvas_buffer_is_zeroed_and_unusable_once_disposed()
     {
         var buffer = new NativeFloatBuffer(1 << 20);
