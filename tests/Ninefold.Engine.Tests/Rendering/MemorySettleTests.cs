@@ -3,6 +3,12 @@ using Ninefold.Engine.Rendering;
 
 namespace Ninefold.Engine.Tests;
 
+// The count of bytes let go is one for the process, and window tests settle their heaps as they draw:
+// these run alone.
+[CollectionDefinition("Heap", DisableParallelization = true)]
+public class HeapCollection;
+
+[Collection("Heap")]
 public class MemorySettleTests
 {
     [Fact]
