@@ -32,19 +32,53 @@ public class StorageTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
-    [Fact]
-    public void The_preference_file_holding_the_sign_in_token_is_readable_by_its_owner_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_preference_file_holding_the_sign_in_token_is_readable_by_its_owner_alone(bool behind)
     {
         if (OperatingSystem.IsWindows())
             return; // per-user folder rights there
         using var folder = new TempFolder();
-        var store = new PreferenceStore(folder.Path, new Logger { Console = false });
+        var log = new Logger { Console = false };
+        using var writes = new WriteBehind(new StorageHealth(log)) { Background = behind };
+        var store = new PreferenceStore(folder.Path, log, writes: behind ? writes : null);
         store.SetString("LBT_", "secret-token");
         Assert.True(store.Save());
         store.SetInt("PLC_", 1);
         Assert.True(store.Save()); // the second save replaces the file and keeps it private
+        writes.Flush();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
+    }
+
+    [Fact]
+    public void A_save_through_the_session_writer_writes_the_same_file_and_allocates_nothing_once_warm()
+    {
+        using var atOnce = new TempFolder();
+        using var behind = new TempFolder();
+        var log = new Logger { Console = false };
+        using var writes = new WriteBehind(new StorageHealth(log)) { Background = true };
+        var plain = new PreferenceStore(atOnce.Path, log);
+        var session = new PreferenceStore(behind.Path, log, writes: writes);
+        foreach (var store in (PreferenceStore[])[plain, session])
+        {
+            store.SetInt("SH_0", 120);
+            store.SetFloat("SwitchFlg3", 0.1f);
+            store.SetFloat("Tiny", 1e-7f);
+            store.SetString("U_", "abc\"quoted\" ü");
+            Assert.True(store.Save());
+        }
+        writes.Flush();
+        Assert.Equal(File.ReadAllBytes(plain.FilePath), File.ReadAllBytes(session.FilePath));
+        Assert.Equal(1e-7f, new PreferenceStore(behind.Path, log).GetFloat("Tiny"));
+
+        Assert.Equal(0, Allocations.OfWarm(() =>
+        {
+            session.SetInt("SH_0", 121);
+            session.Save();
+            writes.Flush();
+        }));
     }
 
     [Theory]

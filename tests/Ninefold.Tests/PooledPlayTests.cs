@@ -183,6 +183,9 @@ public class PooledPlayTests
         g.Gm.GoToResult();
         var collapse = Frames(g, 170);
         g.StepSeconds(4f);
+        // The booking's disk work is done and reported (in a session a few milliseconds after it;
+        // on a loaded machine it could land among the frames counted below).
+        g.Runtime.Writes.Flush();
         return (collapse, Frames(g, 60));
     }
 

@@ -54,8 +54,8 @@ public sealed class Runtime
         Platform = options.Platform ?? new PlatformServices();
         DataFolder = options.DataFolder ?? Storage.DataFolder.Resolve(null, Log, options.DataFolderNames);
         StorageHealth = new Storage.StorageHealth(Log);
-        Prefs = new Storage.PreferenceStore(DataFolder, Log, StorageHealth);
         Writes = new Storage.WriteBehind(StorageHealth);
+        Prefs = new Storage.PreferenceStore(DataFolder, Log, StorageHealth, Writes);
         Scheduler = new Scheduler(this);
         Services = new ServiceRegistry();
         Pointer = new PointerRouter(this);

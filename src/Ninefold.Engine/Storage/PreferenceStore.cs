@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -21,11 +22,20 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private readonly StorageHealth _health;
+    private readonly WriteBehind? _writes;
+    // Reused by every save: a flush at the result or a scene load allocates nothing once grown.
+    private readonly ArrayBufferWriter<byte> _buffer = new(2048);
+    private Utf8JsonWriter? _json;
 
-    public PreferenceStore(string folder, Logger log, StorageHealth? health = null)
+    /// <param name="writes">
+    /// The session's file writer: saves then join its queue, in order with the other files written
+    /// (saved game, replay), and leave the frame in a session. Without one a save writes at once.
+    /// </param>
+    public PreferenceStore(string folder, Logger log, StorageHealth? health = null, WriteBehind? writes = null)
     {
         _log = log;
         _health = health ?? new StorageHealth(log);
+        _writes = writes;
         FilePath = Path.Combine(folder, FileName);
         Load();
     }
@@ -70,49 +80,73 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store to its file (temporary file, flush, rename). Failures are logged, never thrown.</summary>
+    /// <summary>
+    /// Writes the store to its file (temporary file, flush, rename), through the session's writer when
+    /// there is one. Failures are logged, never thrown; false when a write made at once failed.
+    /// </summary>
     public bool Save()
     {
-        try
+        var content = Serialize();
+        bool written;
+        if (_writes is not null)
         {
-            AtomicFile.Write(FilePath, Serialize(), ownerOnly: true); // the leaderboard's sign-in token lives here
+            // The sign-in token lives here; a save is a flush point that what follows relies on.
+            written = _writes.Write(FilePath, content, ownerOnly: true, keepPlace: true);
+        }
+        else
+        {
+            try
+            {
+                AtomicFile.Write(FilePath, content, ownerOnly: true); // the sign-in token lives here
+                _health.WriteSucceeded(FilePath);
+                written = true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _health.WriteFailed(FilePath, ex);
+                written = false;
+            }
+        }
+        if (written)
+        {
             IsDirty = false;
             SaveCount++;
-            _health.WriteSucceeded(FilePath);
-            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _health.WriteFailed(FilePath, ex);
-            return false;
-        }
+        return written;
     }
 
-    private byte[] Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _buffer.ResetWrittenCount();
+        var w = _json ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in _values)
+            if (v.Kind == Kind.Int)
+                w.WriteNumber(k, v.Int);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        Span<char> number = stackalloc char[32];
+        foreach (var (k, v) in _values)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", 1);
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _values)
-                if (v.Kind == Kind.Int)
-                    w.WriteNumber(k, v.Int);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var (k, v) in _values)
-                if (v.Kind == Kind.Float)
-                    w.WriteString(k, v.Float.ToString("R", CultureInfo.InvariantCulture));
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _values)
-                if (v.Kind == Kind.String)
-                    w.WriteString(k, v.Str);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            if (v.Kind == Kind.Float)
+            {
+                // The round-trip form, as float.ToString("R") writes it.
+                v.Float.TryFormat(number, out int length, "R", CultureInfo.InvariantCulture);
+                w.WriteString(k, number[..length]);
+            }
         }
-        return buffer.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, v) in _values)
+            if (v.Kind == Kind.String)
+                w.WriteString(k, v.Str);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];

@@ -182,6 +182,7 @@ public static class MainScene
         grid.SetActive(false); // shown when a game begins
 
         guide = new GameObject("GuideGrid", stage.Transform);
+        guide.Transform.ReserveChildren(GameManager.gridSize * GameManager.gridSize); // the shadows, taken from the pool
         tray = new GameObject("CurrentBlockPosition", stage.Transform);
         return stage;
     }

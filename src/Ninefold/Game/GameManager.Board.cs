@@ -69,7 +69,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Makes the 81 hidden guide shadows, "Cube_ShadowLight0" … "Cube_ShadowLight80". One set is kept
-    /// across games: when the guide object already holds them, they are only hidden again.
+    /// across games: when the guide object already holds them, they are only hidden again. They come
+    /// from the pool, so a new scene reuses the last scene's shadows instead of building 81 objects.
     /// </summary>
     public void GuideGridGenerate()
     {
@@ -83,14 +84,16 @@ public sealed partial class GameManager
         {
             for (int col = 0; col < gridSize; col++)
             {
-                var shadow = GameObject.Instantiate(_guideShadowBlock!, _gridTransforms[row, col].Position,
-                    System.Numerics.Quaternion.Identity);
-                shadow.Name = "Cube_ShadowLight" + (gridSize * row + col);
-                shadow.Transform.SetParent(guide);
+                var shadow = Runtime.Pools.Take(_guideShadowBlock!, _gridTransforms[row, col].Position,
+                    System.Numerics.Quaternion.Identity, guide);
+                shadow.Name = ShadowNames[gridSize * row + col];
                 shadow.SetActive(false);
             }
         }
     }
+
+    private static readonly string[] ShadowNames =
+        Enumerable.Range(0, gridSize * gridSize).Select(i => "Cube_ShadowLight" + i).ToArray();
 
     /// <summary>Hides every guide shadow.</summary>
     public void BoardBlockShadowReset()

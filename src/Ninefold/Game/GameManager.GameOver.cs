@@ -60,13 +60,17 @@ public sealed partial class GameManager
     /// <summary>Slots 1–5 take the old 0–4 (the old 5 is dropped), slot 0 takes the final score. Not flushed here.</summary>
     public static void RotateScoreHistory(int finalScore)
     {
-        var old = new int[5];
+        Span<int> old = stackalloc int[5];
         for (int i = 0; i < 5; i++)
-            old[i] = PlayerPrefs.GetInt(Constant.PREF_NAME_HISTORY_SCORE + i, 0);
+            old[i] = PlayerPrefs.GetInt(HistoryKeys[i], 0);
         for (int i = 0; i < 5; i++)
-            PlayerPrefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + (i + 1), old[i]);
-        PlayerPrefs.SetInt(Constant.PREF_NAME_HISTORY_SCORE + 0, finalScore);
+            PlayerPrefs.SetInt(HistoryKeys[i + 1], old[i]);
+        PlayerPrefs.SetInt(HistoryKeys[0], finalScore);
     }
+
+    /// <summary>"SH_0" … "SH_5", joined once rather than at every result.</summary>
+    private static readonly string[] HistoryKeys =
+        Enumerable.Range(0, HistorySlots).Select(i => Constant.PREF_NAME_HISTORY_SCORE + i).ToArray();
 
     /// <summary>4 s after a new best: the star rating, for players between their 9th and 39th scene load who have not reviewed.</summary>
     public void ReviewPromptCheck()
@@ -103,7 +107,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Books the game that just ended: the score history moves up one slot (on disk at once, with the best), a score that reaches the
+    /// Books the game that just ended: the score history moves up one slot (on its way to disk first, with the best), a score that reaches the
     /// best (zero on a fresh install too) goes to the leaderboard and schedules the review prompt,
     /// the replay is filed and the game goes into the statistics, then the board, tray and running score
     /// are reset for the next game.

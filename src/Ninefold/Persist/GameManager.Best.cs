@@ -39,7 +39,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// At the result: the best score joins the rotated score history in the preferences, and both
-    /// reach the disk before anything else happens, so a kill a moment later loses neither.
+    /// reach the disk before anything asked for after them (the booking, the board reset), so a kill
+    /// that finds the game reset loses neither.
     /// </summary>
     public void KeepResult()
     {

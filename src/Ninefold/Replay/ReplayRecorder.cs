@@ -1,5 +1,6 @@
 using System.Buffers;
 using Ninefold.Engine;
+using Ninefold.Engine.Storage;
 using Ninefold.Game;
 using Ninefold.Persist;
 using Ninefold.Stats;
@@ -95,13 +96,27 @@ public sealed class ReplayRecorder
         _lines = _bestCombo = _drops = 0;
         _clockOrigin = _runtime.Time.TimeAsDouble;
         Current = resume ? null : new GameReplay(new ReplayHeader(ReplayFile.FormatVersion, ReplayFile.GameVersion,
-            Guid.NewGuid().ToString("N"), seed, DateTime.UtcNow, ReplaySimulation.PieceKinds));
+            Guid.NewGuid().ToString("N"), seed, DateTime.UtcNow, ReplaySimulation.PieceKinds), TakeDropList());
         if (Current is not null)
-        {
-            // Room for a long game up front: the game being played adds a drop on every move.
-            Current.Drops.Capacity = 256;
             SaveInProgress();
-        }
+    }
+
+    // Drop lists of booked games (given back on the frame thread), emptied for the next ones: a new game allocates no list.
+    private readonly Stack<List<ReplayDrop>> _spareDrops = new(2);
+
+    private List<ReplayDrop> TakeDropList()
+    {
+        if (_spareDrops.Count > 0)
+            return _spareDrops.Pop();
+        // Room for a long game up front: the game being played adds a drop on every move.
+        return new List<ReplayDrop>(256);
+    }
+
+    private void GiveDropList(List<ReplayDrop> drops)
+    {
+        drops.Clear();
+        if (_spareDrops.Count < 2)
+            _spareDrops.Push(drops);
     }
 
     private int NextSeed()
@@ -223,66 +238,142 @@ public sealed class ReplayRecorder
         _runtime.Writes.Write(InProgressPath, _buffer.WrittenSpan);
     }
 
-    private bool Save(string path, GameReplay replay)
-    {
-        try
-        {
-            ReplayFile.Save(path, replay, _buffer);
-            _runtime.StorageHealth.WriteSucceeded(path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _runtime.StorageHealth.WriteFailed(path, ex);
-            return false;
-        }
-    }
-
     /// <summary>
-    /// The result opens: the replay is written to the replays folder, then the game is booked in the
-    /// statistics in one transaction (again after a resume: the same game keeps one row). Returns the booked record.
+    /// The result opens: the replay is checked and written to the replays folder, then the game is
+    /// booked in the statistics in one transaction (again after a resume: the same game keeps one row)
+    /// and old replays are pruned. In a session that work runs on the file writer, in order with the
+    /// saves: it is on disk before the board reset asked for after it, so a kill never leaves a reset
+    /// game without its row. Readers of the statistics wait for it (<see cref="SettledStats"/>).
     /// </summary>
-    public GameRecord? FinishGame(int score)
+    public void FinishGame(int score)
     {
         var replay = Current;
         Current = null;
         if (!Writes)
-            return null;
+            return;
         _bestCombo = Math.Max(_bestCombo, GameState.GetInstance().comboCnt);
-        var ended = DateTime.UtcNow;
-        double seconds = _runtime.Time.TimeAsDouble - _clockOrigin;
-        string? fileName = null;
-        int[]? fevers = null;
-        if (replay is not null)
-        {
-            replay.Result = new ReplayResult(score, _lines, _bestCombo, replay.Drops.Count, seconds);
-            var check = ReplayVerifier.Check(replay);
-            if (!check.Matches)
-                _runtime.Log.Notice($"The replay of this game re-plays differently ({check.Problem ?? check.Replayed.ToString()}).");
-            fevers = check.Replayed.Drops == replay.Drops.Count ? FeverCounts(replay) : null;
-            fileName = ReplayFolder.FileNameFor(ended, score, replay.Header.GameId);
-            if (!Save(Path.Combine(ReplayFolder.PathIn(_runtime.DataFolder), fileName), replay))
-                fileName = null;
-        }
-        var record = new GameRecord
-        {
-            GameId = replay?.Header.GameId ?? Guid.NewGuid().ToString("N"),
-            EndedUtc = new DateTime(ended.Ticks - ended.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc),
-            Score = score, Drops = _drops, Lines = _lines, BestCombo = _bestCombo, Fevers = fevers,
-            DurationSeconds = Math.Round(seconds, 3), Replay = fileName,
-        };
-        try
-        {
-            Stats?.Add(record);
-        }
-        catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
-        {
-            _runtime.StorageHealth.WriteFailed(Path.Combine(_runtime.DataFolder, StatsStore.FileName), ex);
-        }
-        ReplayFolder.Prune(_runtime.DataFolder, _runtime.Log);
+        var booking = _spareBookings.Count > 0 ? _spareBookings.Pop() : new Booking(this);
+        booking.Replay = replay;
+        booking.Stats = Stats;
+        booking.Score = score;
+        booking.Drops = _drops;
+        booking.Lines = _lines;
+        booking.BestCombo = _bestCombo;
+        booking.Seconds = _runtime.Time.TimeAsDouble - _clockOrigin;
+        booking.Ended = DateTime.UtcNow;
+        _runtime.Writes.Run(booking);
         // The replay so far stays until the next game writes over it: a kill before the board reset
         // is saved resumes the game before its last drop, and finds its replay there.
-        return record;
+    }
+
+    /// <summary>The statistics once every game finished so far is booked in them (for reading them).</summary>
+    public StatsStore? SettledStats
+    {
+        get
+        {
+            _runtime.Writes.Flush();
+            return Stats;
+        }
+    }
+
+    private readonly Stack<Booking> _spareBookings = new(2);
+
+    /// <summary>One finished game on its way to the replays folder and the statistics; reused.</summary>
+    private sealed class Booking : IBackgroundWork
+    {
+        private readonly ReplayRecorder _owner;
+        private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+        private readonly List<(LogLevel Level, string Text)> _lines = new();
+        private readonly List<(string Path, Exception? Failure)> _writes = new();
+        private readonly Logger _log;
+        private readonly string _dataFolder;
+
+        public GameReplay? Replay;
+        public StatsStore? Stats;
+        public int Score, Drops, Lines, BestCombo;
+        public double Seconds;
+        public DateTime Ended;
+        private GameRecord? _record;
+
+        public Booking(ReplayRecorder owner)
+        {
+            _owner = owner;
+            _dataFolder = owner._runtime.DataFolder;
+            // Lines of the work are kept and written by the frame thread at its finish.
+            _log = new Logger(sink: (level, text) => _lines.Add((level, text))) { Console = false };
+        }
+
+        public void Run()
+        {
+            string? fileName = null;
+            int[]? fevers = null;
+            var replay = Replay;
+            if (replay is not null)
+            {
+                replay.Result = new ReplayResult(Score, Lines, BestCombo, replay.Drops.Count, Seconds);
+                var check = ReplayVerifier.Check(replay);
+                if (!check.Matches)
+                    _log.Notice($"The replay of this game re-plays differently ({check.Problem ?? check.Replayed.ToString()}).");
+                fevers = check.Replayed.Drops == replay.Drops.Count ? FeverCounts(replay) : null;
+                fileName = ReplayFolder.FileNameFor(Ended, Score, replay.Header.GameId);
+                var path = Path.Combine(ReplayFolder.PathIn(_dataFolder), fileName);
+                try
+                {
+                    ReplayFile.Save(path, replay, _buffer);
+                    _writes.Add((path, null));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    _writes.Add((path, ex));
+                    fileName = null;
+                }
+            }
+            _record = new GameRecord
+            {
+                GameId = replay?.Header.GameId ?? Guid.NewGuid().ToString("N"),
+                EndedUtc = new DateTime(Ended.Ticks - Ended.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc),
+                Score = Score, Drops = Drops, Lines = Lines, BestCombo = BestCombo, Fevers = fevers,
+                DurationSeconds = Math.Round(Seconds, 3), Replay = fileName,
+            };
+            try
+            {
+                Stats?.Add(_record);
+            }
+            catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+            {
+                _writes.Add((Path.Combine(_dataFolder, StatsStore.FileName), ex));
+            }
+            ReplayFolder.Prune(_dataFolder, _log);
+        }
+
+        public void Finish(Exception? failure)
+        {
+            var runtime = _owner._runtime;
+            foreach (var (level, text) in _lines)
+            {
+                if (level == LogLevel.Info)
+                    runtime.Log.Info(text);
+                else
+                    runtime.Log.Notice(text);
+            }
+            foreach (var (path, error) in _writes)
+            {
+                if (error is null)
+                    runtime.StorageHealth.WriteSucceeded(path);
+                else
+                    runtime.StorageHealth.WriteFailed(path, error);
+            }
+            if (failure is not null)
+                runtime.Log.Exception(failure, "booking a finished game");
+            _lines.Clear();
+            _writes.Clear();
+            if (Replay is not null)
+                _owner.GiveDropList(Replay.Drops);
+            Replay = null;
+            Stats = null;
+            _record = null;
+            _owner._spareBookings.Push(this);
+        }
     }
 
     private static int[] FeverCounts(GameReplay replay) => ReplaySimulation.After(replay, replay.Drops.Count).Fevers[1..];

@@ -180,9 +180,13 @@ public sealed class GameSceneSingleton
     public void LeaderBoardHighScoreSend(int highScore)
     {
         LeaderboardSends++;
-        var prefs = _runtime.Prefs;
-        Games.ReportScore(highScore, Constant.LEADERBOARD_ID, ok => prefs.SetInt(Constant.PREF_NAME_SCORE_HIGH_SEND_FLG, ok ? 0 : 1));
+        Games.ReportScore(highScore, Constant.LEADERBOARD_ID, _scoreSent ??= ScoreSent);
     }
+
+    // Made once: a report at every new best allocates no completion.
+    private Action<bool>? _scoreSent;
+
+    private void ScoreSent(bool ok) => _runtime.Prefs.SetInt(Constant.PREF_NAME_SCORE_HIGH_SEND_FLG, ok ? 0 : 1);
 
     /// <summary>Opens the leaderboard screen and loads the board into it.</summary>
     public void ShowLeaderboard()

@@ -126,6 +126,9 @@ public sealed class Sound
     /// <summary>Replaces any entry under the key; the clip is loaded now, and a missing one leaves the entry without a clip.</summary>
     private void Register(Dictionary<string, _Data> pool, string key, string resName)
     {
+        // Every scene load registers the same keys again: one already bound to that resource stays as it is.
+        if (pool.TryGetValue(key, out var known) && known.Clip is not null && IsResource(known.ResName, resName))
+            return;
         pool.Remove(key);
         string path = ResourceFolder + resName;
         var clip = _runtime.Resources.Load<AudioClip>(path);
@@ -135,6 +138,10 @@ public sealed class Sound
             _runtime.Audio.Preload(clip);
         pool.Add(key, new _Data(key, path, clip));
     }
+
+    private static bool IsResource(string path, string resName) =>
+        path.Length == ResourceFolder.Length + resName.Length && path.StartsWith(ResourceFolder, StringComparison.Ordinal)
+        && path.EndsWith(resName, StringComparison.Ordinal);
 
     private void CreateCarrier()
     {

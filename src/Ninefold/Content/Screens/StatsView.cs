@@ -64,7 +64,7 @@ internal sealed class StatsView : Behaviour
 
     public void Hide() => GameObject.SetActive(false);
 
-    private StatsStore? Store => ReplayRecorder.Of(Runtime).Stats;
+    private StatsStore? Store => ReplayRecorder.Of(Runtime).SettledStats;
 
     /// <summary>Reads the figures and the first page from the store and shows them.</summary>
     public void Refresh()

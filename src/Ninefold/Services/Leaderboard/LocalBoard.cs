@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Ninefold.Engine;
@@ -17,24 +18,33 @@ public sealed class LocalBoard
 
     private readonly string _path;
     private readonly Logger _log;
-    private readonly List<(int Score, DateTimeOffset Date)> _entries = new();
+    private readonly WriteBehind? _writes;
+    private readonly List<(int Score, DateTimeOffset Date)> _entries = new(Capacity + 1);
     private DateTimeOffset? _latest;
+    // Reused by every write: a new best at the result allocates nothing once grown.
+    private readonly ArrayBufferWriter<byte> _buffer = new(2048);
+    private Utf8JsonWriter? _json;
 
-    public LocalBoard(string folder, Logger log)
+    /// <param name="writes">The session's file writer (the file then leaves the frame, in order with the others); without one it is written at once.</param>
+    public LocalBoard(string folder, Logger log, WriteBehind? writes = null)
     {
         _path = Path.Combine(folder, FileName);
         _log = log;
+        _writes = writes;
         Read();
     }
 
+    // Best first; of equal scores the earlier game ranks first.
+    private static readonly Comparer<(int Score, DateTimeOffset Date)> Ranking =
+        Comparer<(int Score, DateTimeOffset Date)>.Create(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+
     public IReadOnlyList<(int Score, DateTimeOffset Date)> Entries => _entries;
 
-    /// <summary>Keeps the score if it is among the best; false when the file could not be written.</summary>
+    /// <summary>Keeps the score if it is among the best; false when the file could not be written (a write behind the frame reports to the storage health instead).</summary>
     public bool Add(int score, DateTimeOffset date)
     {
         _entries.Add((score, date));
-        // Best first; of equal scores the earlier game ranks first.
-        _entries.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+        _entries.Sort(Ranking);
         if (_entries.Count > Capacity)
             _entries.RemoveRange(Capacity, _entries.Count - Capacity);
         _latest = date;
@@ -51,24 +61,28 @@ public sealed class LocalBoard
 
     private bool Write()
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _buffer.ResetWrittenCount();
+        var json = _json ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        json.Reset(_buffer);
+        json.WriteStartObject();
+        json.WriteStartArray("scores");
+        Span<char> text = stackalloc char[40];
+        foreach (var (score, date) in _entries)
         {
             json.WriteStartObject();
-            json.WriteStartArray("scores");
-            foreach (var (score, date) in _entries)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("score", score);
-                json.WriteString("date", date.ToString("O", CultureInfo.InvariantCulture));
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            json.WriteNumber("score", score);
+            date.TryFormat(text, out int length, "O", CultureInfo.InvariantCulture);
+            json.WriteString("date", text[..length]);
             json.WriteEndObject();
         }
+        json.WriteEndArray();
+        json.WriteEndObject();
+        json.Flush();
+        if (_writes is not null)
+            return _writes.Write(_path, _buffer.WrittenSpan);
         try
         {
-            AtomicFile.Write(_path, buffer.ToArray());
+            AtomicFile.Write(_path, _buffer.WrittenSpan);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -92,7 +106,7 @@ public sealed class LocalBoard
                 if (score >= 0)
                     _entries.Add((score, date));
             }
-            _entries.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+            _entries.Sort(Ranking);
             if (_entries.Count > Capacity)
                 _entries.RemoveRange(Capacity, _entries.Count - Capacity);
         }

@@ -17,7 +17,7 @@ public sealed class LocalGamesService(Runtime runtime) : IGamesService
     public bool IsAuthenticated { get; private set; }
     public string DisplayName => PlayerName.Get(runtime.Prefs);
     public GamesClientConfiguration? Configuration { get; private set; }
-    public LocalBoard Board => _board ??= new LocalBoard(runtime.DataFolder, runtime.Log);
+    public LocalBoard Board => _board ??= new LocalBoard(runtime.DataFolder, runtime.Log, runtime.Writes);
 
     public void Configure(GamesClientConfiguration configuration) => Configuration = configuration;
 
