@@ -96,6 +96,20 @@ public sealed class FrameStats
     public (double P50, double P99) AllocPercentiles() =>
         _count == 0 ? (0, 0) : (_allocBytes.GetValueAtPercentile(50), _allocBytes.GetValueAtPercentile(99));
 
+    // The collector's view at the end: what its last collection left live, what it holds from the system
+    // and what is in use now, garbage included.
+    private static Dictionary<string, object> ManagedHeap()
+    {
+        var info = GC.GetGCMemoryInfo();
+        static double Mb(long bytes) => Math.Round(bytes / (1024.0 * 1024.0), 1);
+        return new Dictionary<string, object>
+        {
+            ["live"] = Mb(info.HeapSizeBytes - info.FragmentedBytes),
+            ["committed"] = Mb(info.TotalCommittedBytes),
+            ["inUse"] = Mb(GC.GetTotalMemory(false)),
+        };
+    }
+
     private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public void Write(string path, double gameSeconds)
@@ -120,6 +134,7 @@ public sealed class FrameStats
                 ["gen2"] = GC.CollectionCount(2) - _gen2,
             },
             ["peakWorkingSetMB"] = Math.Round(_peakWorkingSet / (1024.0 * 1024.0), 1),
+            ["managedHeapMB"] = ManagedHeap(),
             ["games"] = Games,
         };
         if (FirstFrameSeconds is { } first)

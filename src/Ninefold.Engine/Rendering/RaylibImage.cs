@@ -24,19 +24,38 @@ internal static class RaylibImage
     /// <summary>A picture's mipmap levels, largest first, end to end in one array as Raylib takes them.</summary>
     public readonly record struct Levels(byte[] Pixels, int Width, int Height, int Count)
     {
-        public static Levels Pack(RgbaImage[] levels)
+        /// <summary>
+        /// Room for every level of a <paramref name="width"/> by <paramref name="height"/> picture, down to one
+        /// pixel, with the largest copied in from <paramref name="top"/>; <see cref="Fill"/> makes the others.
+        /// </summary>
+        public static Levels WithTop(ReadOnlySpan<byte> top, int width, int height)
         {
-            int total = 0;
-            foreach (var level in levels)
-                total += level.Pixels.Length;
-            var all = new byte[total];
-            int at = 0;
-            foreach (var level in levels)
+            int count = 1;
+            long total = (long)width * height * 4;
+            for (int w = width, h = height; w > 1 || h > 1; count++)
             {
-                level.Pixels.CopyTo(all, at);
-                at += level.Pixels.Length;
+                w = Math.Max(1, w / 2);
+                h = Math.Max(1, h / 2);
+                total += (long)w * h * 4;
             }
-            return new Levels(all, levels[0].Width, levels[0].Height, levels.Length);
+            var all = GC.AllocateUninitializedArray<byte>(checked((int)total));
+            top[..(width * height * 4)].CopyTo(all);
+            return new Levels(all, width, height, count);
+        }
+
+        /// <summary>Makes each level below the largest from the one above it, in place (see <see cref="RgbaImage.Halve"/>).</summary>
+        public Levels Fill()
+        {
+            int w = Width, h = Height, at = 0;
+            for (int i = 1; i < Count; i++)
+            {
+                int size = w * h * 4, hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);
+                RgbaImage.Halve(Pixels.AsSpan(at, size), w, h, Pixels.AsSpan(at + size, hw * hh * 4));
+                at += size;
+                w = hw;
+                h = hh;
+            }
+            return this;
         }
     }
 

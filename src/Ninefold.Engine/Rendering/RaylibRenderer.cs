@@ -478,25 +478,26 @@ public sealed class RaylibRenderer : IRenderer, IOverlayCanvas, IDisposable
             gpu.Mipmapped = true;
             return;
         }
-        if (ReadBack(gpu.Texture) is not { } copy)
+        if (ReadBack(gpu.Texture) is not { } top)
         {
             MipmapOnGpu(gpu, TextureFilter.Bilinear);
             return;
         }
-        gpu.Levels = Task.Run(() => RaylibImage.Levels.Pack(RgbaImage.MipmapLevels(copy, 0)));
+        gpu.Levels = Task.Run(top.Fill);
     }
 
-    /// <summary>The pixels of a texture's GPU copy (its own pixels may have been let go), or null.</summary>
-    private static unsafe RgbaImage? ReadBack(RlTexture texture)
+    /// <summary>
+    /// The pixels of a texture's GPU copy (its own pixels may have been let go), as the top of a mipmap
+    /// chain with room for the levels below; or null.
+    /// </summary>
+    private static unsafe RaylibImage.Levels? ReadBack(RlTexture texture)
     {
         var rl = Raylib.LoadImageFromTexture(texture);
         try
         {
             if (rl.Data == null || rl.Format != PixelFormat.UncompressedR8G8B8A8 || rl.Width != texture.Width || rl.Height != texture.Height)
                 return null;
-            var image = new RgbaImage(rl.Width, rl.Height);
-            new ReadOnlySpan<byte>(rl.Data, image.Pixels.Length).CopyTo(image.Pixels);
-            return image;
+            return RaylibImage.Levels.WithTop(new ReadOnlySpan<byte>(rl.Data, rl.Width * rl.Height * 4), rl.Width, rl.Height);
         }
         finally
         {

@@ -33,21 +33,7 @@ public sealed class RgbaImage
     {
         if (Width % 2 != 0 || Height % 2 != 0)
             throw new InvalidOperationException($"A {Width}x{Height} picture has no exact half.");
-        var half = new RgbaImage(Width / 2, Height / 2);
-        var src = Pixels;
-        var dst = half.Pixels;
-        int stride = Width * 4;
-        for (int y = 0; y < half.Height; y++)
-        {
-            int top = 2 * y * stride, below = top + stride, o = y * half.Width * 4;
-            for (int x = 0; x < half.Width; x++)
-            {
-                int i = top + 8 * x, j = below + 8 * x;
-                for (int k = 0; k < 4; k++)
-                    dst[o + 4 * x + k] = (byte)((src[i + k] + src[i + 4 + k] + src[j + k] + src[j + 4 + k] + 2) >> 2);
-            }
-        }
-        return half;
+        return Half();
     }
 
     /// <summary>
@@ -67,26 +53,47 @@ public sealed class RgbaImage
 
     private RgbaImage Half()
     {
-        if (Width % 2 == 0 && Height % 2 == 0)
-            return HalfSize();
+        var half = new RgbaImage(Math.Max(1, Width / 2), Math.Max(1, Height / 2));
+        Halve(Pixels, Width, Height, half.Pixels);
+        return half;
+    }
+
+    /// <summary>
+    /// The next mipmap level of <paramref name="src"/> (<paramref name="width"/> by <paramref name="height"/>)
+    /// into <paramref name="dst"/>, each side halved and rounded down, at least one pixel.
+    /// </summary>
+    public static void Halve(ReadOnlySpan<byte> src, int width, int height, Span<byte> dst)
+    {
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+        if (width % 2 == 0 && height % 2 == 0)
+        {
+            int stride = width * 4;
+            for (int y = 0; y < h; y++)
+            {
+                int top = 2 * y * stride, below = top + stride, o = y * w * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    int i = top + 8 * x, j = below + 8 * x;
+                    for (int k = 0; k < 4; k++)
+                        dst[o + 4 * x + k] = (byte)((src[i + k] + src[i + 4 + k] + src[j + k] + src[j + 4 + k] + 2) >> 2);
+                }
+            }
+            return;
+        }
         // An odd side: each pixel averages the source pixels its span covers, so nothing at the edge is lost.
-        int w = Math.Max(1, Width / 2), h = Math.Max(1, Height / 2);
-        var half = new RgbaImage(w, h);
-        var src = Pixels;
-        var dst = half.Pixels;
         Span<int> sum = stackalloc int[4];
         for (int y = 0; y < h; y++)
         {
-            int y0 = y * Height / h, y1 = ((y + 1) * Height + h - 1) / h;
+            int y0 = y * height / h, y1 = ((y + 1) * height + h - 1) / h;
             for (int x = 0; x < w; x++)
             {
-                int x0 = x * Width / w, x1 = ((x + 1) * Width + w - 1) / w;
+                int x0 = x * width / w, x1 = ((x + 1) * width + w - 1) / w;
                 sum.Clear();
                 for (int sy = y0; sy < y1; sy++)
                 {
                     for (int sx = x0; sx < x1; sx++)
                     {
-                        int a = (sy * Width + sx) * 4;
+                        int a = (sy * width + sx) * 4;
                         for (int k = 0; k < 4; k++)
                             sum[k] += src[a + k];
                     }
@@ -96,7 +103,6 @@ public sealed class RgbaImage
                     dst[o + k] = (byte)((sum[k] + n / 2) / n);
             }
         }
-        return half;
     }
 
     public Color Get(int x, int y)

@@ -141,10 +141,23 @@ public sealed class Texture2D
         if (_scaledGenerator is { } paint)
         {
             float scale = _paintScale;
-            _ahead = Task.Run(() => paint(scale));
+            _ahead = Task.Run(() => Painted(() => paint(scale)));
         }
         else
-            _ahead = Task.Run(_generator);
+        {
+            var generator = _generator;
+            _ahead = Task.Run(() => Painted(generator));
+        }
+    }
+
+    // What painting made beside the picture (layers, masks, a larger canvas) is garbage once it is done;
+    // counted as let go, it has the heap settled soon, before the play screen's own loading comes on top of it.
+    private static RgbaImage Painted(Func<RgbaImage> paint)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var image = paint();
+        Hosting.HeapSettle.NoteLetGo(GC.GetAllocatedBytesForCurrentThread() - before - image.Pixels.LongLength);
+        return image;
     }
 
     /// <summary>

@@ -17,35 +17,29 @@ public class PlatformServices
         OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Other;
 
     /// <summary>English name of the system language ("Japanese", "English" …).</summary>
-    public virtual string SystemLanguage
+    public virtual string SystemLanguage => LanguageFrom(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+
+    /// <summary>
+    /// The first of LANGUAGE, LC_ALL, LC_MESSAGES and LANG that is set and names a language decides; without one,
+    /// the user interface culture (the system's own setting on Windows and macOS). English when nothing says.
+    /// </summary>
+    public static string LanguageFrom(Func<string, string?> environment, CultureInfo uiCulture)
     {
-        get
+        foreach (var name in LocaleVariables)
         {
-            var lang = Environment.GetEnvironmentVariable("LANGUAGE")?.Split(':')[0];
-            if (string.IsNullOrEmpty(lang))
-                lang = Environment.GetEnvironmentVariable("LC_ALL");
-            if (string.IsNullOrEmpty(lang))
-                lang = Environment.GetEnvironmentVariable("LC_MESSAGES");
-            if (string.IsNullOrEmpty(lang))
-                lang = Environment.GetEnvironmentVariable("LANG");
-            if (!string.IsNullOrEmpty(lang) && lang != "C" && lang != "POSIX")
-            {
-                var code = lang.Split('.', '_', '-', '@')[0];
-                try
-                {
-                    return new CultureInfo(code).EnglishName.Split(' ')[0];
-                }
-                catch (CultureNotFoundException)
-                {
-                }
-            }
-            return CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0] switch
-            {
-                "Invariant" => "English",
-                var name => name,
-            };
+            var value = environment(name);
+            if (string.IsNullOrEmpty(value))
+                continue;
+            // The first variable that is set wins, as in the C library, even when it names no language we know.
+            return LanguageNames.FromLocale(value) ?? FromCulture(uiCulture);
         }
+        return FromCulture(uiCulture);
     }
+
+    private static readonly string[] LocaleVariables = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
+
+    private static string FromCulture(CultureInfo culture) =>
+        LanguageNames.FromLocale(culture.Name) ?? "English";
 
     public virtual string DeviceModel => Environment.MachineName + " (" + Environment.OSVersion.Platform + ")";
 

@@ -3,6 +3,12 @@ using Ninefold.Engine.Rendering;
 
 namespace Ninefold.Engine.Tests;
 
+// The count of bytes let go is one for the process, and window tests settle their heaps as they draw:
+// these run alone.
+[CollectionDefinition("Heap", DisableParallelization = true)]
+public class HeapCollection;
+
+[Collection("Heap")]
 public class MemorySettleTests
 {
     [Fact]
@@ -29,6 +35,24 @@ public class MemorySettleTests
         picture.ReleasePixels();
         Assert.True(settle.AfterFrame());
         Assert.True(GC.CollectionCount(2) > before);
+    }
+
+    [Fact]
+    public void What_painting_ahead_left_beside_its_picture_calls_for_a_collection()
+    {
+        var settle = new HeapSettle();
+        settle.AfterFrame();
+        var picture = new Texture2D("p", 64, 64, () =>
+        {
+            // A canvas larger than the picture, as a smoothed painting takes, garbage once it is done.
+            var canvas = new byte[HeapSettle.LetGoBytes + (1 << 20)];
+            canvas[^1] = 1;
+            return new RgbaImage(64, 64);
+        });
+        picture.PaintAhead();
+        SpinWait.SpinUntil(() => picture.PixelsReady, TimeSpan.FromSeconds(30));
+        Assert.True(picture.PixelsReady);
+        Assert.True(settle.AfterFrame());
     }
 
     [Fact]

@@ -145,6 +145,12 @@ public class ScaledPictureWindowTests
         Assert.Equal([(14, 6), (7, 3), (3, 1), (1, 1)], levels.Select(l => (l.Width, l.Height)).ToArray());
         Assert.Equal(Color.FromBytes(64, 64, 64, 64), levels[0].Get(13, 5)); // one white pixel of four
         Assert.True(levels[^1].Get(0, 0).A8 > 0, "the last level lost the corner");
+
+        // The chain packed for upload, made in place from a read-back top level, holds the same levels.
+        var top = levels[0];
+        var packed = RaylibImage.Levels.WithTop(top.Pixels, top.Width, top.Height).Fill();
+        Assert.Equal(levels.Length, packed.Count);
+        Assert.Equal(levels.SelectMany(l => l.Pixels).ToArray(), packed.Pixels);
     }
 
     [Fact]

@@ -17,6 +17,30 @@ public class LocalizationTests
         Assert.Equal(expected, ui.Runtime.Ui.Localization.Language);
     }
 
+    // The system language as read from the locale variables (LANGUAGE, LC_ALL, LC_MESSAGES, LANG) and, without
+    // them, from the user interface culture; the culture data itself is not asked (the Linux build has none).
+    [Theory]
+    [InlineData("LANG=ja_JP.UTF-8", "", "Japanese")]
+    [InlineData("LANGUAGE=ja:en|LANG=en_US.UTF-8", "", "Japanese")]
+    [InlineData("LANGUAGE=fr:ja|LANG=ja_JP.UTF-8", "", "French")]
+    [InlineData("LC_ALL=pt-BR|LANG=ja_JP", "", "Portuguese")]
+    [InlineData("LC_MESSAGES=sr@latin", "", "Serbian")]
+    [InlineData("LANG=C.UTF-8", "ja-JP", "Japanese")]
+    [InlineData("LANG=POSIX", "", "English")]
+    [InlineData("LANG=xx_YY", "", "English")]
+    [InlineData("", "ja-JP", "Japanese")]
+    [InlineData("", "de-DE", "German")]
+    [InlineData("", "", "English")]
+    public void The_system_language_comes_from_the_locale_and_then_the_interface_culture(
+        string variables, string culture, string expected)
+    {
+        var set = variables.Split('|', StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => v.Split('=')).ToDictionary(v => v[0], v => v[1]);
+        var ui = culture.Length == 0 ? System.Globalization.CultureInfo.InvariantCulture
+            : System.Globalization.CultureInfo.GetCultureInfo(culture);
+        Assert.Equal(expected, PlatformServices.LanguageFrom(name => set.GetValueOrDefault(name), ui));
+    }
+
     [Fact]
     public void A_localised_label_follows_language_changes_and_missing_words_fall_back()
     {
