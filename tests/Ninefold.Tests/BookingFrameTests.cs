@@ -38,7 +38,8 @@ public class BookingFrameTests
             Assert.Equal(7, gm.lastResult.Score);
             Assert.Equal(newBest, gm.lastResult.IsNewBest);
             g.Step();
-            gm.GameContinue(); // a fresh game in place, with a replay of its own
+            gm.GameRetry(0); // a fresh scene, as every game after the first has
+            g.Step();
             g.SettleTray();
             return spent;
         }

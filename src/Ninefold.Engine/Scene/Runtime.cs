@@ -283,32 +283,58 @@ public sealed class Runtime
             return;
         if (_uncommitted.Count == 0)
             return;
-        var objects = _uncommitted.ToArray();
+        // Snapshots from reused lists (an Awake may build and commit a batch of its own meanwhile):
+        // a scene load or a prefab build copies nothing it keeps.
+        var objects = RentSnapshot(_spareObjectSnapshots);
+        objects.AddRange(_uncommitted);
         _uncommitted.Clear();
-        foreach (var go in objects)
+        var components = RentSnapshot(_spareComponentSnapshots);
+        try
         {
-            go.Committed = true;
-            RecomputeActiveFlag(go);
+            foreach (var go in objects)
+            {
+                go.Committed = true;
+                RecomputeActiveFlag(go);
+            }
+            // Pass 1: Awake on every live component, so siblings exist and can find each other.
+            foreach (var go in objects)
+            {
+                if (!go.ActiveInHierarchy || go.IsDestroyed)
+                    continue;
+                components.Clear();
+                components.AddRange(go.ComponentList);
+                foreach (var c in components)
+                    AwakeComponent(c);
+            }
+            // Pass 2: OnEnable and registration.
+            foreach (var go in objects)
+            {
+                if (!go.ActiveInHierarchy || go.IsDestroyed)
+                    continue;
+                components.Clear();
+                components.AddRange(go.ComponentList);
+                foreach (var c in components)
+                    EnableIfLive(c);
+            }
         }
-        // Pass 1: Awake on every live component, so siblings exist and can find each other.
-        foreach (var go in objects)
+        finally
         {
-            if (!go.ActiveInHierarchy || go.IsDestroyed)
-                continue;
-            foreach (var c in SnapshotComponents(go))
-                AwakeComponent(c);
-        }
-        // Pass 2: OnEnable and registration.
-        foreach (var go in objects)
-        {
-            if (!go.ActiveInHierarchy || go.IsDestroyed)
-                continue;
-            foreach (var c in SnapshotComponents(go))
-                EnableIfLive(c);
+            GiveSnapshot(_spareObjectSnapshots, objects);
+            GiveSnapshot(_spareComponentSnapshots, components);
         }
     }
 
-    private Component[] SnapshotComponents(GameObject go) => go.ComponentList.ToArray();
+    private readonly Stack<List<GameObject>> _spareObjectSnapshots = new(4);
+    private readonly Stack<List<Component>> _spareComponentSnapshots = new(4);
+
+    private static List<T> RentSnapshot<T>(Stack<List<T>> spares) => spares.Count > 0 ? spares.Pop() : new List<T>(64);
+
+    private static void GiveSnapshot<T>(Stack<List<T>> spares, List<T> list)
+    {
+        list.Clear();
+        if (spares.Count < 4)
+            spares.Push(list);
+    }
 
     private void RecomputeActiveFlag(GameObject go)
     {

@@ -51,7 +51,8 @@ public sealed class WriteBehind : IDisposable
             if (!value)
                 return;
             // The worker and the jobs a session keeps going (a file or two waiting, one being
-            // written) are made now, not in the frames of the first saves.
+            // written, and at a result the preferences, the leaderboard and the reset saved game,
+            // which keep their places) are made now, not in the frames of the first saves.
             lock (_lock)
             {
                 while (_spare.Count < WarmJobs)
@@ -64,7 +65,7 @@ public sealed class WriteBehind : IDisposable
     }
 
     private bool _background;
-    private const int WarmJobs = 4;
+    private const int WarmJobs = 6;
     private const int WarmWork = 2;
 
     /// <summary>

@@ -34,7 +34,12 @@ public sealed class Localization
             // Over a copy, as a multicast delegate would: a listener may come or go meanwhile.
             var listeners = _listeners.ToArray();
             foreach (var listener in listeners)
-                listener();
+            {
+                if (listener is UiLocalize label)
+                    label.Refresh();
+                else
+                    ((Action)listener)();
+            }
         }
     }
 
@@ -61,7 +66,18 @@ public sealed class Localization
         }
     }
 
-    private readonly List<Action> _listeners = new(256);
+    // Handlers, and localised labels themselves (in the one order of joining): a label made with
+    // each scene joins at its first showing without making a handler of its own.
+    private readonly List<object> _listeners = new(256);
+
+    internal void Join(UiLocalize label) => _listeners.Add(label);
+
+    internal void Leave(UiLocalize label)
+    {
+        int at = _listeners.LastIndexOf(label);
+        if (at >= 0)
+            _listeners.RemoveAt(at);
+    }
 
     private Dictionary<string, string> Table(string language) => language == Japanese ? _japanese : _english;
 

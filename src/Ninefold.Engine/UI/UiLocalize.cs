@@ -4,7 +4,7 @@ namespace Ninefold.Engine.UI;
 public sealed class UiLocalize : Behaviour
 {
     private string _key = "";
-    private Action? _refresh;
+    private bool _joined;
 
     public string Key
     {
@@ -19,18 +19,20 @@ public sealed class UiLocalize : Behaviour
 
     protected override void OnEnable()
     {
-        _refresh ??= Refresh;
-        Runtime.Ui.Localization.LanguageChanged += _refresh;
+        Runtime.Ui.Localization.Join(this);
+        _joined = true;
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        if (_refresh is not null)
-            Runtime.Ui.Localization.LanguageChanged -= _refresh;
+        if (!_joined)
+            return;
+        Runtime.Ui.Localization.Leave(this);
+        _joined = false;
     }
 
-    private void Refresh()
+    internal void Refresh()
     {
         if (_key.Length == 0)
             return;

@@ -90,7 +90,7 @@ public static class Backdrop
         var clouds = new GameObject("Clouds", root.Transform) { Layer = Layers.Scenery };
         for (int i = 0; i < 3; i++)
         {
-            var cloud = Sprite(clouds, "Cloud_" + i, SceneryPictures.Current.Cloud, new Vector3(-3.5f + 3.4f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
+            var cloud = Sprite(clouds, IndexedNames.Of("Cloud_", i), SceneryPictures.Current.Cloud, new Vector3(-3.5f + 3.4f * i, 6.1f - 0.9f * (i % 2), 0f), 0f,
                 new Color(1f, 1f, 1f, 0.12f), CloudOrder);
             var slide = cloud.AddComponent<DontShowScreenResetSimple>();
             slide.speed = 0.12f + 0.03f * i;
@@ -106,7 +106,7 @@ public static class Backdrop
         for (int i = 0; i < 12; i++)
         {
             var hue = Palette.Designs[i % Palette.Designs.Length];
-            var g = Sprite(ghosts, "Ghost_" + i, SceneryPictures.Current.Ghost,
+            var g = Sprite(ghosts, IndexedNames.Of("Ghost_", i), SceneryPictures.Current.Ghost,
                 new Vector3(-95f + 190f * random.NextSingle(), -95f + 190f * random.NextSingle(), 0f), 0f, hue.WithAlpha(0.16f), GhostOrder);
             float s = 6f + 9f * random.NextSingle();
             g.Transform.LocalScale = new Vector3(s, s, 1f);

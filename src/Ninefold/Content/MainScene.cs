@@ -101,7 +101,7 @@ public static class MainScene
         {
             for (int col = 0; col < GameManager.gridSize; col++)
             {
-                var go = new GameObject(prefix + (GameManager.gridSize * row + col), parent.Transform);
+                var go = new GameObject(IndexedNames.Of(prefix, GameManager.gridSize * row + col), parent.Transform);
                 go.Transform.LocalPosition = BoardMath.SlotPosition(row, col) + new Vector3(0f, 0f, -0.55f);
                 var r = go.AddComponent<SpriteRenderer>();
                 r.Sprite = sprite;
@@ -173,7 +173,7 @@ public static class MainScene
         {
             for (int col = 0; col < GameManager.gridSize; col++)
             {
-                var slot = new GameObject("Grid_" + (GameManager.gridSize * row + col), grid.Transform);
+                var slot = new GameObject(IndexedNames.Of("Grid_", GameManager.gridSize * row + col), grid.Transform);
                 slot.Transform.LocalPosition = BoardMath.SlotPosition(row, col);
                 // A cell lands in every slot sooner or later, beside one still clearing at times.
                 slot.Transform.ReserveChildren(2);

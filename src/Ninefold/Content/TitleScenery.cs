@@ -78,7 +78,7 @@ public static class TitleScenery
         {
             // On a circle, neighbours stand 2.3 apart: more than the 1.65 a tumbling cube can reach across.
             float angle = i * MathF.Tau / hues.Length;
-            var cube = new GameObject("TitleCube_" + i, ring.Transform) { Layer = Layers.Stage3D };
+            var cube = new GameObject(IndexedNames.Of("TitleCube_", i), ring.Transform) { Layer = Layers.Stage3D };
             cube.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * RingRadius, 0f, MathF.Sin(angle) * RingRadius);
             cube.Transform.LocalEulerAngles = new Vector3(25f + i * 11f, 35f + i * 23f, i * 7f);
             cube.Transform.LocalScale = new Vector3(CubeSize);
@@ -104,7 +104,7 @@ public static class TitleScenery
         layout.Y = -3.75f;
         for (int i = 0; i < 5; i++)
         {
-            var hill = Backdrop.Sprite(hills, "Hill_" + i, SceneryPictures.Current.Hill, new Vector3(0f, 0.1f * (i % 2), 0f), 0f,
+            var hill = Backdrop.Sprite(hills, IndexedNames.Of("Hill_", i), SceneryPictures.Current.Hill, new Vector3(0f, 0.1f * (i % 2), 0f), 0f,
                 new Color(0.12f, 0.1f, 0.3f, 0.22f), Backdrop.HillOrder);
             hill.Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
             var strip = hill.AddComponent<DontShowScreenReset>();
@@ -178,7 +178,7 @@ public static class TitleScenery
         bl.Y = 40f;
         for (int i = 0; i < 4; i++)
         {
-            var b = Backdrop.Sprite(buildings, "Building_" + i, SceneryPictures.Current.Skyline, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.9f), 2);
+            var b = Backdrop.Sprite(buildings, IndexedNames.Of("Building_", i), SceneryPictures.Current.Skyline, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.9f), 2);
             var sr = b.GetComponent<SpriteRenderer>()!;
             sr.Size = new Vector2(350f, 200f);
             sr.Pivot = new Vector2(0.5f, 0f);
@@ -196,7 +196,7 @@ public static class TitleScenery
         rl.Y = 40f;
         for (int i = 0; i < 5; i++)
         {
-            var w = Backdrop.Sprite(river, "River_" + i, SceneryPictures.Current.River, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.85f), 1);
+            var w = Backdrop.Sprite(river, IndexedNames.Of("River_", i), SceneryPictures.Current.River, Vector3.Zero, 0f, new Color(1f, 1f, 1f, 0.85f), 1);
             w.GetComponent<SpriteRenderer>()!.Pivot = new Vector2(0.5f, 1f);
             var strip = w.AddComponent<BgScrollRiver>();
             strip.spriteCount = 5;

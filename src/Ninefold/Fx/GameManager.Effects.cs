@@ -59,14 +59,16 @@ public sealed partial class GameManager
         isStarGetEfRun = false;
     }
 
-    // The effects of a clear and how many of each the first game's clears hold at once (bot play),
-    // the star burst, a big clear's fireworks and the floating score labels; the cube shatter is
-    // the fever gold's, which every clearing cube wears.
+    // The effects of a clear and how many of each the first game's clears hold at once (bot play;
+    // bursts, sparks and shatters for a four-line clear, 36 cells, so that a later big clear does
+    // not build more of them over the frames of its sequence), the star burst, a big clear's
+    // fireworks and the floating score labels; the cube shatter is the fever gold's, which every
+    // clearing cube wears.
     private static readonly (string Path, int Count)[] WarmEffects =
     [
-        (Content.Prefabs.EffectPrefabs.ClearBurst, 27),
+        (Content.Prefabs.EffectPrefabs.ClearBurst, 36),
         (Content.Prefabs.EffectPrefabs.TrackingStar, 45),
-        (Content.Prefabs.EffectPrefabs.Tesla, 27),
+        (Content.Prefabs.EffectPrefabs.Tesla, 36),
         (Content.Prefabs.EffectPrefabs.Thunder, 45),
         (StarGetEffectPath, 2),
         (FireworkPath, 3),
@@ -75,7 +77,7 @@ public sealed partial class GameManager
     ];
 
     // A board full to the last slot with a tray of large pieces dealt beside it.
-    private const int WarmShatters = 27, WarmCells = 96, WarmPiecesPerKind = 3;
+    private const int WarmShatters = 36, WarmCells = 96, WarmPiecesPerKind = 3;
     private static readonly Vector3 WarmPlace = new(0f, -200f, 0f);
     // Warmed effects rest again a quarter of a second after they are made: time enough for their
     // Start (which makes their particle systems), and back well before the first clear's take.

@@ -245,8 +245,8 @@ public sealed partial class GameManager
 
     private void OpenPopup(PopupType type) => PopupSwitch(true, type, 0, "");
 
-    private void FadeThen(Color colour, Action then) =>
-        ScreenFadeManager.Instance.FadeOut(FadeSeconds, colour, () => then());
+    private static void FadeThen(Color colour, ScreenFadeManager.OnComplete then) =>
+        ScreenFadeManager.Instance.FadeOut(FadeSeconds, colour, then);
 
     private void OpenUrl(string url) => Runtime.Platform.OpenUrl(url, Runtime.Log);
 

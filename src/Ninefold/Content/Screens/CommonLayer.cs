@@ -36,7 +36,7 @@ internal static class CommonLayer
         {
             float a = MathF.PI / 2f + i * MathF.Tau / dots; // the tail trails the turning head
             float size = 26f - i * 1.6f;
-            UiFactory.Sprite(ring.Transform, "Dot_" + i, new Vector2(size, size), UiPalette.Text.WithAlpha(1f - i * 0.11f),
+            UiFactory.Sprite(ring.Transform, IndexedNames.Of("Dot_", i), new Vector2(size, size), UiPalette.Text.WithAlpha(1f - i * 0.11f),
                 new Vector2(MathF.Cos(a), MathF.Sin(a)) * 52f, UiShape.Circle);
         }
         ScreenKit.FadeIn(spinner.GameObject, 0.2f);

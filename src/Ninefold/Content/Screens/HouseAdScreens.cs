@@ -43,12 +43,12 @@ internal static class HouseAdScreens
             UiLabel label;
             if (keys[i] == ServiceTexts.BannerFigures)
             {
-                label = UiFactory.Label(s, "Message_" + i, " ", 42f, UiPalette.Text, new Vector2(-388f, -18f), TextAnchor.MiddleLeft, bold: true);
+                label = UiFactory.Label(s, IndexedNames.Of("Message_", i), " ", 42f, UiPalette.Text, new Vector2(-388f, -18f), TextAnchor.MiddleLeft, bold: true);
                 figures = label;
             }
             else
             {
-                label = ScreenKit.Text(s, "Message_" + i, keys[i], 42f, UiPalette.Text, new Vector2(-388f, -18f), TextAnchor.MiddleLeft);
+                label = ScreenKit.Text(s, IndexedNames.Of("Message_", i), keys[i], 42f, UiPalette.Text, new Vector2(-388f, -18f), TextAnchor.MiddleLeft);
             }
             ScreenKit.FromLeft(label, new Vector2(880f, 64f));
             label.Alpha = i == 0 ? 1f : 0f;
@@ -126,7 +126,7 @@ internal static class HouseAdScreens
     private static void ComboArt(Transform art)
     {
         for (int i = 0; i < 4; i++)
-            ScreenKit.Cell(art, "Cell_" + i, new Vector2((i - 1.5f) * 130f, (i % 2) * 40f - 20f), 118f, ScreenKit.Hues[i * 2]);
+            ScreenKit.Cell(art, IndexedNames.Of("Cell_", i), new Vector2((i - 1.5f) * 130f, (i % 2) * 40f - 20f), 118f, ScreenKit.Hues[i * 2]);
         ScreenKit.Sparkle(art, "Spark", new Vector2(210f, 110f), 70f, UiPalette.Gold);
     }
 
@@ -135,7 +135,7 @@ internal static class HouseAdScreens
         float[] heights = [90f, 140f, 110f, 190f, 160f, 240f];
         for (int i = 0; i < heights.Length; i++)
         {
-            var bar = UiFactory.Sprite(art, "Bar_" + i, new Vector2(62f, heights[i]), i == heights.Length - 1 ? UiPalette.Gold : new Color(1f, 1f, 1f, 0.85f),
+            var bar = UiFactory.Sprite(art, IndexedNames.Of("Bar_", i), new Vector2(62f, heights[i]), i == heights.Length - 1 ? UiPalette.Gold : new Color(1f, 1f, 1f, 0.85f),
                 new Vector2((i - 2.5f) * 92f, (heights[i] - 240f) * 0.5f), UiShape.RoundedRectangle, 31f);
             _ = bar;
         }

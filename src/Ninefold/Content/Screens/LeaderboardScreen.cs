@@ -109,7 +109,7 @@ internal static class LeaderboardScreen
     private static LeaderboardRowView Row(Transform content, int index)
     {
         float y = ListSize.Y * 0.5f - RowHeight * (index + 0.5f);
-        var face = UiFactory.Sprite(content, "Row_" + index, new Vector2(ListSize.X - 16f, RowHeight - 10f), ScreenKit.CardFaint.WithAlpha(index % 2 == 0 ? 0.05f : 0.02f),
+        var face = UiFactory.Sprite(content, IndexedNames.Of("Row_", index), new Vector2(ListSize.X - 16f, RowHeight - 10f), ScreenKit.CardFaint.WithAlpha(index % 2 == 0 ? 0.05f : 0.02f),
             new Vector2(0f, y), UiShape.RoundedRectangle, 26f);
         var t = face.Transform;
         var rank = UiFactory.Label(t, "Label_Rank", " ", 38f, UiPalette.CardText, new Vector2(-372f, 0f), bold: true);
@@ -138,7 +138,7 @@ internal static class LeaderboardScreen
         {
             float a = MathF.PI / 2f + i * MathF.Tau / dots;
             float size = 24f - i * 1.5f;
-            UiFactory.Sprite(r.Transform, "Dot_" + i, new Vector2(size, size), UiPalette.Secondary.WithAlpha(1f - i * 0.11f),
+            UiFactory.Sprite(r.Transform, IndexedNames.Of("Dot_", i), new Vector2(size, size), UiPalette.Secondary.WithAlpha(1f - i * 0.11f),
                 new Vector2(MathF.Cos(a), MathF.Sin(a)) * 48f, UiShape.Circle);
         }
         ring = r.Transform;

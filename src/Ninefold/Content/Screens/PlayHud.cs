@@ -78,7 +78,7 @@ internal static class PlayHud
         localized[0] = title.GetComponent<UiLocalize>()!;
         for (int i = 0; i < lines.Length; i++)
         {
-            var line = ScreenKit.Text(k, "Line_" + i, lines[i], 44f, UiPalette.TextSecondary, new Vector2(0f, 115f - i * 78f), bold: false);
+            var line = ScreenKit.Text(k, IndexedNames.Of("Line_", i), lines[i], 44f, UiPalette.TextSecondary, new Vector2(0f, 115f - i * 78f), bold: false);
             line.Size = new Vector2(CardWidth - 60f, 70f);
             line.ShrinkToFit = true;
             localized[i + 1] = line.GetComponent<UiLocalize>()!;

@@ -82,7 +82,7 @@ internal static class Popups
             UiShape.RoundedRectangle, 36f);
         for (int i = 1; i <= 3; i++)
         {
-            UiFactory.Sprite(g, "Guide_" + i, new Vector2(760f, 3f), ScreenKit.CardFaint, new Vector2(0f, -barHeight * 0.5f + barHeight * i / 4f));
+            UiFactory.Sprite(g, IndexedNames.Of("Guide_", i), new Vector2(760f, 3f), ScreenKit.CardFaint, new Vector2(0f, -barHeight * 0.5f + barHeight * i / 4f));
         }
         var tracks = UiFactory.Group(g, "Tracks");
         var marks = UiFactory.Group(g, "Marks");
@@ -285,7 +285,7 @@ internal static class Popups
         for (int i = 0; i < 2; i++)
         {
             float angle = (i == 0 ? 45f : -45f) * direction * MathF.PI / 180f;
-            var bar = UiFactory.Sprite(face.Transform, "Bar_" + i, new Vector2(26f, 8f), ScreenKit.CardMuted,
+            var bar = UiFactory.Sprite(face.Transform, IndexedNames.Of("Bar_", i), new Vector2(26f, 8f), ScreenKit.CardMuted,
                 new Vector2(direction * -2f, i == 0 ? 8f : -8f), UiShape.RoundedRectangle, 4f);
             bar.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -angle);
         }

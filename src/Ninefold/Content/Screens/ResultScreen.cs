@@ -67,7 +67,7 @@ internal static class ResultScreen
         float[] heights = [22f, 38f, 30f];
         for (int i = 0; i < 3; i++)
         {
-            var bar = UiFactory.Sprite(icon.Transform, "Bar_" + i, new Vector2(11f, heights[i]), i == 1 ? UiPalette.Gold : UiPalette.TextSecondary,
+            var bar = UiFactory.Sprite(icon.Transform, IndexedNames.Of("Bar_", i), new Vector2(11f, heights[i]), i == 1 ? UiPalette.Gold : UiPalette.TextSecondary,
                 new Vector2((i - 1) * 16f, (heights[i] - 38f) * 0.5f), UiShape.RoundedRectangle, 4f);
             _ = bar;
         }
@@ -154,7 +154,7 @@ internal static class ResultScreen
         for (int i = 0; i < sparkles.Length; i++)
         {
             var (at, size, seconds) = sparkles[i];
-            var sparkle = ScreenKit.Sparkle(a, "Sparkle_" + i, at, size, i % 2 == 0 ? UiPalette.Gold : UiPalette.Text);
+            var sparkle = ScreenKit.Sparkle(a, IndexedNames.Of("Sparkle_", i), at, size, i % 2 == 0 ? UiPalette.Gold : UiPalette.Text);
             ScreenKit.Twinkle(sparkle.GameObject, 0.15f, 1f, seconds, i * 0.13f);
         }
         anime.SetActive(false);

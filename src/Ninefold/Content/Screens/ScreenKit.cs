@@ -163,7 +163,7 @@ internal static class ScreenKit
         var icon = UiFactory.Group(parent, name, position);
         for (int i = 0; i < 2; i++)
         {
-            var bar = UiFactory.Sprite(icon.Transform, "Bar_" + i, new Vector2(length, width), color, default, UiShape.RoundedRectangle, width * 0.5f);
+            var bar = UiFactory.Sprite(icon.Transform, IndexedNames.Of("Bar_", i), new Vector2(length, width), color, default, UiShape.RoundedRectangle, width * 0.5f);
             bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
         }
         return icon;
@@ -207,7 +207,7 @@ internal static class ScreenKit
         float d = size * 0.5f;
         for (int i = 0; i < 2; i++)
         {
-            var ray = UiFactory.Sprite(t, "Ray_" + i, new Vector2(d * 2f, size * 0.09f), color, default, UiShape.RoundedRectangle, size * 0.045f);
+            var ray = UiFactory.Sprite(t, IndexedNames.Of("Ray_", i), new Vector2(d * 2f, size * 0.09f), color, default, UiShape.RoundedRectangle, size * 0.045f);
             ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
         }
         return core;

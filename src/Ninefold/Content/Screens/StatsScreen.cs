@@ -67,7 +67,7 @@ internal static class StatsScreen
         for (int i = 0; i < tiles.Length; i++)
         {
             var (key, x, y) = tiles[i];
-            var tile = UiFactory.Sprite(card, "Figure_" + i, new Vector2(290f, 128f), ScreenKit.CardFaint.WithAlpha(0.05f), new Vector2(x, y),
+            var tile = UiFactory.Sprite(card, IndexedNames.Of("Figure_", i), new Vector2(290f, 128f), ScreenKit.CardFaint.WithAlpha(0.05f), new Vector2(x, y),
                 UiShape.RoundedRectangle, 30f);
             var caption = ScreenKit.Text(tile.Transform, "Caption", key, 30f, ScreenKit.CardMuted, new Vector2(0f, 36f), bold: false);
             caption.Size = new Vector2(270f, 40f);
@@ -86,7 +86,7 @@ internal static class StatsScreen
         var plot = UiFactory.Sprite(card, "Plot", new Vector2(PlotWidth + 40f, PlotHeight + 40f), ScreenKit.CardFaint.WithAlpha(0.035f),
             new Vector2(0f, y), UiShape.RoundedRectangle, 26f).Transform;
         for (int i = 1; i <= 3; i++)
-            UiFactory.Sprite(plot, "Guide_" + i, new Vector2(PlotWidth, 2f), ScreenKit.CardFaint, new Vector2(0f, -PlotHeight / 2f + PlotHeight * i / 4f));
+            UiFactory.Sprite(plot, IndexedNames.Of("Guide_", i), new Vector2(PlotWidth, 2f), ScreenKit.CardFaint, new Vector2(0f, -PlotHeight / 2f + PlotHeight * i / 4f));
         UiFactory.Sprite(plot, "Axis", new Vector2(PlotWidth, 3f), ScreenKit.CardFaint.WithAlpha(0.2f), new Vector2(0f, -PlotHeight / 2f));
         view.PlotBars = new UiSprite[PlotGames];
         view.BestSteps = new UiSprite[PlotGames];
@@ -95,12 +95,12 @@ internal static class StatsScreen
         for (int i = 0; i < PlotGames; i++)
         {
             float x = -PlotWidth / 2f + step * (i + 0.5f);
-            var bar = UiFactory.Sprite(plot, "Bar_" + i, new Vector2(step * 0.7f, 1f), Bar.WithAlpha(0.8f), new Vector2(x, -PlotHeight / 2f));
+            var bar = UiFactory.Sprite(plot, IndexedNames.Of("Bar_", i), new Vector2(step * 0.7f, 1f), Bar.WithAlpha(0.8f), new Vector2(x, -PlotHeight / 2f));
             bar.Pivot = new Vector2(0.5f, 0f);
             view.PlotBars[i] = bar;
-            var flat = UiFactory.Sprite(plot, "Best_" + i, new Vector2(step + 0.5f, 4f), BestLine, new Vector2(x, 0f));
+            var flat = UiFactory.Sprite(plot, IndexedNames.Of("Best_", i), new Vector2(step + 0.5f, 4f), BestLine, new Vector2(x, 0f));
             view.BestSteps[i] = flat;
-            var rise = UiFactory.Sprite(plot, "Rise_" + i, new Vector2(4f, 1f), BestLine, new Vector2(x - step / 2f, 0f));
+            var rise = UiFactory.Sprite(plot, IndexedNames.Of("Rise_", i), new Vector2(4f, 1f), BestLine, new Vector2(x - step / 2f, 0f));
             rise.Pivot = new Vector2(0.5f, 0f);
             view.BestRises[i] = rise;
         }
@@ -123,18 +123,18 @@ internal static class StatsScreen
         for (int i = 0; i < Bands; i++)
         {
             float x = -PlotWidth / 2f + step * (i + 0.5f);
-            UiFactory.Sprite(group, "Track_" + i, new Vector2(step * 0.72f, BandsHeight), ScreenKit.CardFaint.WithAlpha(0.04f), new Vector2(x, 0f),
+            UiFactory.Sprite(group, IndexedNames.Of("Track_", i), new Vector2(step * 0.72f, BandsHeight), ScreenKit.CardFaint.WithAlpha(0.04f), new Vector2(x, 0f),
                 UiShape.RoundedRectangle, 12f);
-            var bar = UiFactory.Sprite(group, "Band_" + i, new Vector2(step * 0.72f, 1f), UiPalette.Mint, new Vector2(x, -BandsHeight / 2f),
+            var bar = UiFactory.Sprite(group, IndexedNames.Of("Band_", i), new Vector2(step * 0.72f, 1f), UiPalette.Mint, new Vector2(x, -BandsHeight / 2f),
                 UiShape.RoundedRectangle, 12f);
             bar.Pivot = new Vector2(0.5f, 0f);
             bar.GradientBottom = UiFactory.Shade(UiPalette.Mint, -0.2f);
             view.BandBars[i] = bar;
-            var count = UiFactory.Label(group, "Count_" + i, "", 28f, UiPalette.CardText, new Vector2(x, -BandsHeight / 2f + 20f), bold: true);
+            var count = UiFactory.Label(group, IndexedNames.Of("Count_", i), "", 28f, UiPalette.CardText, new Vector2(x, -BandsHeight / 2f + 20f), bold: true);
             count.Size = new Vector2(step, 34f);
             count.ShrinkToFit = true;
             view.BandCounts[i] = count;
-            var floor = UiFactory.Label(group, "Floor_" + i, "", 24f, ScreenKit.CardMuted, new Vector2(x, -BandsHeight / 2f - 22f), bold: false);
+            var floor = UiFactory.Label(group, IndexedNames.Of("Floor_", i), "", 24f, ScreenKit.CardMuted, new Vector2(x, -BandsHeight / 2f - 22f), bold: false);
             floor.Size = new Vector2(step, 30f);
             floor.ShrinkToFit = true;
             view.BandFloors[i] = floor;

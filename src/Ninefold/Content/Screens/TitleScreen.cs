@@ -65,7 +65,7 @@ internal static class TitleScreen
         {
             int row = i / 3, col = i % 3;
             var hue = EmblemHues[i] < 0 ? UiPalette.Gold : ScreenKit.Hues[EmblemHues[i]];
-            var c = ScreenKit.Cell(emblem.Transform, "Cell_" + i, new Vector2((col - 1) * (cell + gap), (1 - row) * (cell + gap)), cell, hue);
+            var c = ScreenKit.Cell(emblem.Transform, IndexedNames.Of("Cell_", i), new Vector2((col - 1) * (cell + gap), (1 - row) * (cell + gap)), cell, hue);
             // The cells drop in one after the other, corner to corner.
             ScreenKit.PopIn(c.GameObject, 0f, 0.4f, 0.05f + (row + col) * 0.07f);
         }

@@ -106,7 +106,7 @@ internal static class TutorialScreen
         {
             var (c, r) = shape[i];
             var offset = new Vector2((c - maxC * 0.5f) * Pitch, (maxR * 0.5f - r) * Pitch);
-            cells[i] = ScreenKit.Cell(piece.Transform, "Cell_" + i, offset, Cell, ScreenKit.Hues[hue]);
+            cells[i] = ScreenKit.Cell(piece.Transform, IndexedNames.Of("Cell_", i), offset, Cell, ScreenKit.Hues[hue]);
         }
         return (piece, cells);
     }
@@ -230,7 +230,7 @@ internal static class TutorialScreen
         var list = new Transform[at.Length];
         for (int i = 0; i < at.Length; i++)
         {
-            var s = ScreenKit.Sparkle(scene, "Sparkle_" + i, at[i] + new Vector2((i % 2 == 0 ? -1 : 1) * 14f, 18f), 54f,
+            var s = ScreenKit.Sparkle(scene, IndexedNames.Of("Sparkle_", i), at[i] + new Vector2((i % 2 == 0 ? -1 : 1) * 14f, 18f), 54f,
                 i % 2 == 0 ? UiPalette.Gold : Color.White);
             s.Transform.LocalScale = new Vector3(0f, 0f, 1f);
             list[i] = s.Transform;
