@@ -59,20 +59,20 @@ public sealed partial class GameManager
         isStarGetEfRun = false;
     }
 
-    // The effects of a clear and how many of each the first game's clears hold at once (bot play;
-    // bursts, sparks and shatters for a four-line clear, 36 cells, so that a later big clear does
-    // not build more of them over the frames of its sequence), the star burst, a big clear's
-    // fireworks and the floating score labels; the cube shatter is the fever gold's, which every
-    // clearing cube wears.
+    // The effects of a clear and how many of each play holds at once (bot play: bursts, sparks and
+    // shatters for a four-line clear of 36 cells, stars and bolts for two big clears in flight), so
+    // that a later big clear builds none of them over the frames of its sequence; the star burst, a
+    // big clear's fireworks and the floating score labels. The cube shatter is the fever gold's,
+    // which every clearing cube wears.
     private static readonly (string Path, int Count)[] WarmEffects =
     [
         (Content.Prefabs.EffectPrefabs.ClearBurst, 36),
-        (Content.Prefabs.EffectPrefabs.TrackingStar, 45),
+        (Content.Prefabs.EffectPrefabs.TrackingStar, 54),
         (Content.Prefabs.EffectPrefabs.Tesla, 36),
-        (Content.Prefabs.EffectPrefabs.Thunder, 45),
+        (Content.Prefabs.EffectPrefabs.Thunder, 54),
         (StarGetEffectPath, 2),
         (FireworkPath, 3),
-        (Content.TextEffects.PlusScoreLabel, 3),
+        (Content.TextEffects.PlusScoreLabel, 4),
         (Content.TextEffects.PlusScoreLabelMini, 3),
     ];
 
