@@ -4,44 +4,35 @@ using Ninefold.Engine;
 namespace Ninefold.Fx;
 
 /// <summary>
-/// Tokens of one template kept for reuse: a token that is done (<see cref="Token.DestroyObj"/>) is
-/// vanished and waits here, and the next spawn revives it at its new place with the template's scale.
+/// Tokens of one template kept for reuse in the runtime's pool: a token that is done
+/// (<see cref="Token.DestroyObj"/>) goes back there switched off, and the next spawn takes it at its new
+/// place with the template's scale, switched on again. Resting tokens outlive a scene load (one still
+/// flying is switched off by it), so the first spray of every scene makes none.
 /// </summary>
 public sealed class TokenPool
 {
     private readonly Prefab _template;
-    private readonly Stack<Token> _free = new();
-    private Vector3 _scale = Vector3.One;
 
     public TokenPool(Prefab template) => _template = template;
 
-    public int FreeCount => _free.Count;
+    public int FreeCount => Runtime.Current.Pools.FreeCount(_template);
 
     public Token? Spawn(Vector3 position)
     {
-        while (_free.Count > 0)
-        {
-            var token = _free.Pop();
-            if (token.IsDestroyed || token.GameObject.IsDestroyed)
-                continue;
-            token.Transform.Position = position;
-            token.Transform.LocalScale = _scale;
-            token.Revive();
-            return token;
-        }
-        var go = GameObject.Instantiate(_template, position, Quaternion.Identity);
-        var made = go.GetComponent<Token>();
-        if (made is null)
+        var pools = Runtime.Current.Pools;
+        var go = pools.Take(_template, position, Quaternion.Identity);
+        var token = go.GetComponent<Token>();
+        if (token is null)
             return null;
-        _scale = go.Transform.LocalScale;
-        made.Pool = this;
-        made._exists = true;
-        return made;
+        token.Pool = this;
+        token._exists = true;
+        token.Visible = true;
+        return token;
     }
 
     internal void Return(Token token)
     {
-        token.Vanish();
-        _free.Push(token);
+        token._exists = false;
+        token.GameObject.Runtime.Pools.Give(token.GameObject);
     }
 }

@@ -52,6 +52,15 @@ public class ParticleTests
         Assert.InRange(again.Speed, 10f, 20f);
         host.Step(10);
         Assert.True(again.ScaleX < 0.5f);
+
+        // A scene load switches off a spark still flying and keeps it for the next scene's sprays.
+        host.Runtime.Scenes.Register("Next", _ => { });
+        host.Runtime.Scenes.LoadNow("Next");
+        Assert.False(again.GameObject.IsDestroyed);
+        Assert.False(again.GameObject.ActiveSelf);
+        Assert.Equal(1, pool.FreeCount);
+        Assert.Same(first, pool.Spawn(Vector3.Zero));
+        Assert.InRange(first.Speed, 10f, 20f);
     }
 
     [Fact]
