@@ -232,6 +232,7 @@ public static class WindowHost
         string? known = ReadRemembered(remembered);
         string? last = mode == Antialiasing.Auto ? known : null;
         GlThreading.Apply(known);
+        MallocArenas.Apply(known);
         bool msaa = mode == Antialiasing.On || (mode == Antialiasing.Auto && last is not null && !GpuInfo.IsSoftware(last));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);

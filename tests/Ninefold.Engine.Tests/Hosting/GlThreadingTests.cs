@@ -25,4 +25,16 @@ public class GlThreadingTests
             Assert.Equal("true", CEnvironment(GlThreading.Variable));
         Assert.False(GlThreading.Apply("llvmpipe (LLVM 15.0.6, 256 bits)"));
     }
+
+    [Fact]
+    public void A_software_renderer_gets_one_malloc_arena_unless_the_player_chose_and_a_gpu_keeps_the_default()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Assert.False(MallocArenas.Apply("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)"));
+        bool chosen = CEnvironment(MallocArenas.Variable) is not null;
+        // glibc takes the cap whenever it is asked; a player's own setting is left as it is.
+        Assert.Equal(!chosen, MallocArenas.Apply("llvmpipe (LLVM 15.0.6, 256 bits)"));
+        Assert.Equal(!chosen, MallocArenas.Apply(null));
+    }
 }
