@@ -62,6 +62,7 @@ public static class Backdrop
         var uv = haze.AddComponent<UvScroll>();
         uv.scrollSpeedX = 0.01f;
         uv.scrollSpeedY = 0f;
+        uv.ownMaterial = bands; // made for this band alone
         drifting.Add(uv);
 
         var horizonMat = new Material("Horizon", ShaderKind.Additive, new Color(1f, 0.95f, 0.85f, 0.1f))
@@ -70,7 +71,7 @@ public static class Backdrop
             MainTextureScale = new Vector2(1.5f, 1f),
         };
         var horizon = Quad(root, "Horizon", horizonMat, new Vector3(0f, -2.2f, 0f), new Vector2(8.2f, 1.7f), BandOrder);
-        horizon.AddComponent<Parallax2>();
+        horizon.AddComponent<Parallax2>().ownMaterial = horizonMat; // made for this band alone
 
         // A slow ring and a breathing glow, reversing every few seconds.
         var ring = Sprite(root, "SlowRing", ArtLibrary.Current.SceneryRing, new Vector3(2.2f, 3.4f, 0f), 2.8f, new Color(1f, 1f, 1f, 0.08f), RingOrder, additive: true);

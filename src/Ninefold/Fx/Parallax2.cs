@@ -11,6 +11,8 @@ public sealed class Parallax2 : Behaviour
     public float div_v = 20f;
     public Vector3 oldcampos;
     public Vector3 oldpos;
+    /// <summary>A material made for this object alone, slid as it is; none: the renderer's own copy (see <see cref="UvScroll.ownMaterial"/>).</summary>
+    public Material? ownMaterial;
     private MeshRenderer? _renderer;
 
     protected override void Start()
@@ -28,6 +30,6 @@ public sealed class Parallax2 : Behaviour
         float camX = cam.Transform.Position.X;
         Transform.LocalPosition = new Vector3(camX, oldpos.Y, oldpos.Z);
         if (_renderer is not null)
-            _renderer.Material.MainTextureOffset = new Vector2((camX - oldcampos.X) / div_v * scroll_speed, 0f);
+            (ownMaterial ?? _renderer.Material).MainTextureOffset = new Vector2((camX - oldcampos.X) / div_v * scroll_speed, 0f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ninefold.Engine;
 
 namespace Ninefold.Fx;
@@ -7,23 +6,39 @@ namespace Ninefold.Fx;
 public sealed class Particle : Token
 {
     private const float EndScale = 0.01f;
+    private const double StepSeconds = 0.01;
 
-    // Started on every activation, so a particle taken again from a pool flies again.
-    protected override void OnEnable() => StartRoutine(Fly());
+    // Game time of the next step: one at most per frame, 0.01 s of game time after the last, as a
+    // routine waiting that long would take it. Stepped here rather than by a routine, so that a big
+    // clear's thirty sparks, taken from the pool, start no routine objects.
+    private double _due;
+    private bool _flying;
 
-    private IEnumerator Fly()
+    // Set off on every activation, so a particle taken again from a pool flies again.
+    protected override void OnEnable()
     {
         float direction = Engine.Random.Range(0, 359);
         float speed = Engine.Random.Range(10f, 20f);
         SetVelocity(direction, speed);
-        while (ScaleX > EndScale)
-        {
-            yield return Wait;
-            MulScale(0.9f);
-            MulVelocity(0.9f);
-        }
-        DestroyObj();
+        _flying = ScaleX > EndScale;
+        if (_flying)
+            _due = Runtime.Time.TimeAsDouble + StepSeconds;
+        else
+            DestroyObj();
     }
 
-    private static readonly WaitForSeconds Wait = new(0.01f);
+    protected override void Update()
+    {
+        if (!_flying || Runtime.Time.TimeAsDouble < _due)
+            return;
+        MulScale(0.9f);
+        MulVelocity(0.9f);
+        if (ScaleX > EndScale)
+        {
+            _due = Runtime.Time.TimeAsDouble + StepSeconds;
+            return;
+        }
+        _flying = false;
+        DestroyObj();
+    }
 }

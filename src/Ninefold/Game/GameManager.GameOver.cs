@@ -68,7 +68,7 @@ public sealed partial class GameManager
         PlayerPrefs.SetInt(HistoryKeys[0], finalScore);
     }
 
-    /// <summary>"SH_0" … "SH_5", joined once rather than at every result.</summary>
+    /// <summary>"SH_0" … "SH_5", joined once rather than at every result and start-up.</summary>
     private static readonly string[] HistoryKeys =
         Enumerable.Range(0, HistorySlots).Select(i => Constant.PREF_NAME_HISTORY_SCORE + i).ToArray();
 

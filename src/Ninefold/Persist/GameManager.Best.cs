@@ -21,7 +21,7 @@ public sealed partial class GameManager
         int fromPrefs = ScorePreference(Constant.PREF_NAME_RECORD_POINTS);
         int fromHistory = 0;
         for (int i = 0; i < HistorySlots; i++)
-            fromHistory = Math.Max(fromHistory, ScorePreference(Constant.PREF_NAME_HISTORY_SCORE + i));
+            fromHistory = Math.Max(fromHistory, ScorePreference(HistoryKeys[i]));
         int best = Math.Max(Math.Max(fromSave, state.currentPoints), Math.Max(fromPrefs, fromHistory));
 
         if (best > fromSave)

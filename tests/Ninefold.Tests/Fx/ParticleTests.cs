@@ -64,6 +64,19 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_big_clear_s_spray_from_the_pool_allocates_nothing_once_warm()
+    {
+        using var host = new TestHost();
+        var burst = Content.Scenery.ParticleBurst.Current;
+        void Spray()
+        {
+            burst.Spray(Vector3.Zero, 10, Color.White, Color.White);
+            host.Step(50); // flown out and back in the pool
+        }
+        Assert.Equal(0, Allocations.OfWarm(Spray));
+    }
+
+    [Fact]
     public void Token_operations_act_on_their_own_object()
     {
         using var host = new TestHost();
