@@ -17,13 +17,11 @@ internal static partial class GlThreading
     /// <summary>True when the variable was set for this process.</summary>
     public static bool Apply(string? rememberedRenderer)
     {
-        if (!OperatingSystem.IsLinux())
-            return false;
-        if (rememberedRenderer is not null && !Rendering.GpuInfo.IsSoftware(rememberedRenderer))
+        if (!DrawsOnCpu(rememberedRenderer))
             return false;
         try
         {
-            if (GetEnv(Variable) != IntPtr.Zero)
+            if (IsSet(Variable))
                 return false;
             // The driver reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
             // Mesa announces every option set this way on standard error unless told to keep quiet.
@@ -37,6 +35,13 @@ internal static partial class GlThreading
             return false;
         }
     }
+
+    /// <summary>Linux, and the renderer remembered from the last start draws on the CPU, or none is known yet.</summary>
+    internal static bool DrawsOnCpu(string? rememberedRenderer) =>
+        OperatingSystem.IsLinux() && (rememberedRenderer is null || Rendering.GpuInfo.IsSoftware(rememberedRenderer));
+
+    /// <summary>Whether the C environment has the variable (a player's own setting).</summary>
+    internal static bool IsSet(string name) => GetEnv(name) != IntPtr.Zero;
 
     [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetEnv(string name);

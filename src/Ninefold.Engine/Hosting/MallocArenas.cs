@@ -19,13 +19,11 @@ internal static partial class MallocArenas
     /// <summary>True when the cap was set for this process.</summary>
     public static bool Apply(string? rememberedRenderer)
     {
-        if (!OperatingSystem.IsLinux())
-            return false;
-        if (rememberedRenderer is not null && !Rendering.GpuInfo.IsSoftware(rememberedRenderer))
+        if (!GlThreading.DrawsOnCpu(rememberedRenderer))
             return false;
         try
         {
-            if (GetEnv(Variable) != IntPtr.Zero)
+            if (GlThreading.IsSet(Variable))
                 return false;
             GnuLibcVersion(); // glibc only: mallopt means other things elsewhere, or nothing
             return MallOpt(ArenaMax, 1) == 1;
@@ -35,9 +33,6 @@ internal static partial class MallocArenas
             return false;
         }
     }
-
-    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr GetEnv(string name);
 
     [LibraryImport("libc", EntryPoint = "gnu_get_libc_version")]
     private static partial IntPtr GnuLibcVersion();
