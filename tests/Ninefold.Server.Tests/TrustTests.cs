@@ -99,13 +99,23 @@ public sealed class TrustTests : IAsyncLifetime
             Assert.Equal(HttpStatusCode.RequestEntityTooLarge, announced.StatusCode);
             Assert.Equal("request body too large", (await Error(announced)).Error);
         }
-        // No length given: the limit is met while reading.
+        // No length given: the limit is met while reading. The server answers 413 and closes the connection on
+        // the rest of the body; when the client is still sending then, the close can cut the answer off before
+        // it is read. It is never taken, and the server goes on serving.
         var streamed = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(big)));
         streamed.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         using var request = new HttpRequestMessage(HttpMethod.Post, ScoreContract.RegisterPath) { Content = streamed };
         request.Headers.TransferEncodingChunked = true;
-        using var response = await _server.Client.SendAsync(request);
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        try
+        {
+            using var response = await _server.Client.SendAsync(request);
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        }
+        catch (HttpRequestException ex) when (ex.InnerException is IOException)
+        {
+        }
+        using var board = await _server.Client.GetAsync(ScoreContract.BoardPath);
+        Assert.Equal(HttpStatusCode.OK, board.StatusCode);
     }
 
     [Theory]
