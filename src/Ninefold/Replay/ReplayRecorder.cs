@@ -293,7 +293,6 @@ public sealed class ReplayRecorder
         public int Score, Drops, Lines, BestCombo;
         public double Seconds;
         public DateTime Ended;
-        private GameRecord? _record;
 
         public Booking(ReplayRecorder owner)
         {
@@ -328,7 +327,7 @@ public sealed class ReplayRecorder
                     fileName = null;
                 }
             }
-            _record = new GameRecord
+            var record = new GameRecord
             {
                 GameId = replay?.Header.GameId ?? Guid.NewGuid().ToString("N"),
                 EndedUtc = new DateTime(Ended.Ticks - Ended.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc),
@@ -337,7 +336,7 @@ public sealed class ReplayRecorder
             };
             try
             {
-                Stats?.Add(_record);
+                Stats?.Add(record);
             }
             catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
             {
@@ -371,7 +370,6 @@ public sealed class ReplayRecorder
                 _owner.GiveDropList(Replay.Drops);
             Replay = null;
             Stats = null;
-            _record = null;
             _owner._spareBookings.Push(this);
         }
     }
